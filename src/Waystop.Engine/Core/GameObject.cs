@@ -1,0 +1,204 @@
+namespace Waystop.Engine;
+
+/// <summary>
+/// A named object of the scene. Carries a transform and components; may be switched on and off,
+/// parented, and destroyed. A destroyed object reads as missing through <see cref="Presence.IsPresent(GameObject?)"/>.
+/// </summary>
+public sealed class GameObject
+{
+    internal readonly List<Component> ComponentList = new();
+    private bool _activeSelf = true;
+    private string _name;
+
+    /// <summary>Makes an object in the current world (the world whose template or scene is being built, or the one last made current).</summary>
+    public GameObject(string name, Transform? parent = null)
+        : this(World.Current ?? throw new InvalidOperationException("No world is current: create objects through a World."), name, parent) { }
+
+    public GameObject(World world, string name, Transform? parent = null)
+    {
+        _name = name;
+        World = world;
+        Transform = new Transform(this);
+        Id = world.NextObjectId();
+        world.Register(this, parent);
+        if (parent != null) Transform.SetParent(parent, keepWorld: false);
+    }
+
+    public World World { get; }
+    public Transform Transform { get; }
+    public long Id { get; }
+    public string Name { get => _name; set => _name = value; }
+    public string Tag { get; set; } = "Untagged";
+
+    private int _layer;
+    public int Layer
+    {
+        get => _layer;
+        set => _layer = value is >= 0 and <= 31 ? value : throw new ArgumentOutOfRangeException(nameof(value), "layers run 0..31");
+    }
+
+    /// <summary>Set at the end of the frame in which it was destroyed; from then on the object is missing everywhere.</summary>
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>A destruction has been asked for and will take effect at the end of this frame.</summary>
+    public bool IsDestroyPending { get; internal set; }
+
+    /// <summary>Earliest game time at which a delayed destruction is due (infinity when none).</summary>
+    internal double DestroyAt = double.PositiveInfinity;
+
+    /// <summary>Survives scene loads.</summary>
+    public bool Persistent { get; internal set; }
+
+    internal bool Built; // the builder that made it has finished (creation may run)
+
+    public bool ActiveSelf => _activeSelf;
+
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            for (Transform? t = Transform; t != null; t = t.Parent)
+                if (!t.GameObject._activeSelf) return false;
+            return true;
+        }
+    }
+
+    public bool CompareTag(string tag) => Tag == tag;
+
+    public void SetActive(bool value)
+    {
+        if (_activeSelf == value) return;
+        bool wasActive = ActiveInHierarchy;
+        _activeSelf = value;
+        bool isActive = ActiveInHierarchy;
+        if (wasActive != isActive) World.OnActiveChanged(this, isActive);
+    }
+
+    internal void OnParentChanged()
+    {
+        // Changing parents can change whether we're active in the hierarchy; the world settles that.
+        World.OnHierarchyChanged(this);
+    }
+
+    public T AddComponent<T>() where T : Component, new()
+    {
+        var c = new T();
+        AttachComponent(c);
+        return c;
+    }
+
+    /// <summary>Adds an already constructed component (for components that take constructor arguments).</summary>
+    public T AddComponent<T>(T component) where T : Component
+    {
+        AttachComponent(component);
+        return component;
+    }
+
+    private void AttachComponent(Component c)
+    {
+        if (IsDestroyed) throw new InvalidOperationException($"'{Name}' is destroyed.");
+        c.Attach(this);
+        ComponentList.Add(c);
+        World.OnComponentAdded(c);
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (Component c in ComponentList)
+            if (c is T t && !c.IsRemoved) return t;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        T? found = GetComponent<T>();
+        component = found!;
+        return found != null;
+    }
+
+    public IEnumerable<T> GetComponents<T>() where T : class
+    {
+        foreach (Component c in ComponentList)
+            if (c is T t && !c.IsRemoved) yield return t;
+    }
+
+    public IReadOnlyList<Component> Components => ComponentList;
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return null;
+        T? own = GetComponent<T>();
+        if (own != null) return own;
+        foreach (Transform child in Transform.Children)
+        {
+            T? found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        CollectInChildren(list, includeInactive);
+        return list;
+    }
+
+    private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !_activeSelf) return;
+        foreach (Component c in ComponentList)
+            if (c is T t && !c.IsRemoved) list.Add(t);
+        foreach (Transform child in Transform.Children)
+            child.GameObject.CollectInChildren(list, includeInactive);
+    }
+
+    /// <summary>This object's component, or the nearest ancestor's.</summary>
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (Transform? t = Transform; t != null; t = t.Parent)
+        {
+            T? found = t.GameObject.GetComponent<T>();
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>Calls every live, enabled component's trigger handler (physics reports here).</summary>
+    public void SendTriggerEnter(Collider other)
+    {
+        for (int i = 0; i < ComponentList.Count; i++)
+        {
+            Component c = ComponentList[i];
+            if (c.IsLive) c.OnTriggerEnter(other);
+        }
+    }
+
+    public void SendTriggerExit(Collider other)
+    {
+        for (int i = 0; i < ComponentList.Count; i++)
+        {
+            Component c = ComponentList[i];
+            if (c.IsLive) c.OnTriggerExit(other);
+        }
+    }
+
+    public void SendCollisionEnter(Collision collision)
+    {
+        for (int i = 0; i < ComponentList.Count; i++)
+        {
+            Component c = ComponentList[i];
+            if (c.IsLive) c.OnCollisionEnter(collision);
+        }
+    }
+
+    public override string ToString() => $"GameObject '{Name}'";
+}
+
+/// <summary>The one check for "is this target still there?": set, and not destroyed.</summary>
+public static class Presence
+{
+    public static bool IsPresent(this GameObject? obj) => obj is { IsDestroyed: false };
+    public static bool IsPresent(this Component? component) => component is { IsDestroyed: false };
+    public static bool IsPresent(this Transform? transform) => transform is { GameObject.IsDestroyed: false };
+}

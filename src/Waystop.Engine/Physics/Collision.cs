@@ -1,0 +1,28 @@
+using System.Numerics;
+
+namespace Waystop.Engine;
+
+/// <summary>A collision contact as reported to both objects: the other object, the first contact point, its normal and the total impulse.</summary>
+public sealed class Collision
+{
+    public Collision(Collider collider, Vector3 point, Vector3 normal, Vector3 impulse, Vector3 relativeVelocity)
+    {
+        Collider = collider;
+        Point = point;
+        Normal = normal;
+        Impulse = impulse;
+        RelativeVelocity = relativeVelocity;
+    }
+
+    /// <summary>The other collider.</summary>
+    public Collider Collider { get; }
+    public GameObject GameObject => Collider.GameObject;
+    public Transform Transform => Collider.Transform;
+    public Rigidbody? Rigidbody => Collider.AttachedRigidbody;
+    /// <summary>The first contact point, on the surface, in world space.</summary>
+    public Vector3 Point { get; }
+    /// <summary>Contact normal pointing from the other collider toward this one.</summary>
+    public Vector3 Normal { get; }
+    public Vector3 Impulse { get; }
+    public Vector3 RelativeVelocity { get; }
+}

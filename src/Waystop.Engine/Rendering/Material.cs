@@ -1,0 +1,34 @@
+namespace Waystop.Engine;
+
+/// <summary>Surface look with named float properties. "_Desaturate" at 1 draws the surface fully grey.</summary>
+public sealed class Material
+{
+    private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
+
+    public Material(Color color) { Color = color; }
+
+    public Color Color { get; set; }
+    /// <summary>Adds light of its own (muzzle flashes, eyes, lamps).</summary>
+    public float Emission { get; set; }
+
+    public void SetFloat(string name, float value) => _floats[name] = value;
+    public float GetFloat(string name) => _floats.TryGetValue(name, out float v) ? v : 0f;
+    public bool HasProperty(string name) => _floats.ContainsKey(name);
+
+    /// <summary>The colour as drawn, with desaturation applied.</summary>
+    public Color DisplayColor
+    {
+        get
+        {
+            float d = GetFloat("_Desaturate");
+            return d <= 0f ? Color : Color.Lerp(Color, Color.Greyscale(), d);
+        }
+    }
+
+    public Material Clone()
+    {
+        var m = new Material(Color) { Emission = Emission };
+        foreach (var kv in _floats) m._floats[kv.Key] = kv.Value;
+        return m;
+    }
+}

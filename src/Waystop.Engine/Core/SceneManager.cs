@@ -43,7 +43,14 @@ public sealed class SceneManager
         _world.DestroyAllButPersistent();
         ActiveScene = name;
         LoadCount++;
-        _world.Build(() => { _scenes[name](_world); return null; });
+        BuildScene(name);
         SceneLoaded?.Invoke(name);
+    }
+
+    // Kept apart so the closure is only made when a scene is really loaded.
+    private void BuildScene(string name)
+    {
+        Action<World> build = _scenes[name];
+        _world.Build(() => { build(_world); return null; });
     }
 }

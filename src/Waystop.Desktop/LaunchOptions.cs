@@ -1,0 +1,136 @@
+using System.CommandLine;
+
+namespace Waystop.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record LaunchOptions
+{
+    public string? DataDir { get; init; }
+    public string? ContentDir { get; init; }
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public double? Seconds { get; init; }
+    public float? FixedDt { get; init; }
+    public string? Screenshot { get; init; }
+    public bool Autoplay { get; init; }
+    public int? Levels { get; init; }
+    public int Seed { get; init; } = 1;
+    public bool SeedGiven { get; init; }
+    public string? Report { get; init; }
+    public bool ValidateContent { get; init; }
+    public string? Scene { get; init; }
+    public string? Ads { get; init; }
+
+    public const string Usage = """
+usage: waystop [options]
+  --data-dir DIR         saves, analytics and crash logs (default: $XDG_DATA_HOME/waystop or ~/.local/share/waystop)
+  --content-dir DIR      content to load (default: the shipped content/)
+  --headless             no window and no audio device
+  --frames N             run N frames, then exit 0
+  --seconds S            run S seconds, then exit 0
+  --fixed-dt S           game time per frame (default 1/60 when headless)
+  --screenshot FILE      save the last frame as PNG before exiting (windowed)
+  --autoplay             a built-in player plays: starts levels, aims, fires, answers offers
+  --levels N             with --autoplay: stop after N finished levels
+  --seed S               seed of autoplay and of the simulated services (default 1)
+  --report FILE          with --autoplay: one JSON object per finished level, one per line
+  --ads SPEC             simulated ad network, e.g. "load=1.5,fail=0.2" (load seconds, failure rate)
+  --validate-content     check all content and exit (3 when faults are found)
+  --scene NAME           start in a named scene (the app start by default)
+  -h, --help             show this help
+""";
+
+    /// <summary>Parses the arguments; on a fault returns null with the reason.</summary>
+    public static LaunchOptions? Parse(string[] args, out string? error, out bool helpAsked)
+    {
+        error = null;
+        helpAsked = args.Any(a => a is "-h" or "--help" or "-?");
+        if (helpAsked) return null;
+
+        var dataDir = new Option<string>("--data-dir");
+        var contentDir = new Option<string>("--content-dir");
+        var headless = new Option<bool>("--headless");
+        var frames = new Option<int?>("--frames");
+        var seconds = new Option<double?>("--seconds");
+        var fixedDt = new Option<float?>("--fixed-dt");
+        var screenshot = new Option<string>("--screenshot");
+        var autoplay = new Option<bool>("--autoplay");
+        var levels = new Option<int?>("--levels");
+        var seed = new Option<int?>("--seed");
+        var report = new Option<string>("--report");
+        var validate = new Option<bool>("--validate-content");
+        var scene = new Option<string>("--scene");
+        var ads = new Option<string>("--ads");
+
+        var root = new RootCommand("Waystop");
+        foreach (Option o in new Option[] { dataDir, contentDir, headless, frames, seconds, fixedDt, screenshot, autoplay, levels, seed, report, validate, scene, ads })
+            root.Options.Add(o);
+
+        ParseResult r = root.Parse(args);
+        if (r.Errors.Count > 0)
+        {
+            error = string.Join("; ", r.Errors.Select(e => Friendly(e.Message)));
+            return null;
+        }
+
+        var o2 = new LaunchOptions
+        {
+            DataDir = r.GetValue(dataDir),
+            ContentDir = r.GetValue(contentDir),
+            Headless = r.GetValue(headless),
+            Frames = r.GetValue(frames),
+            Seconds = r.GetValue(seconds),
+            FixedDt = r.GetValue(fixedDt),
+            Screenshot = r.GetValue(screenshot),
+            Autoplay = r.GetValue(autoplay),
+            Levels = r.GetValue(levels),
+            Seed = r.GetValue(seed) ?? 1,
+            SeedGiven = r.GetValue(seed).HasValue,
+            Report = r.GetValue(report),
+            ValidateContent = r.GetValue(validate),
+            Scene = r.GetValue(scene),
+            Ads = r.GetValue(ads),
+        };
+        error = o2.Check();
+        return error == null ? o2 : null;
+    }
+
+    private static string Friendly(string message)
+    {
+        var m = System.Text.RegularExpressions.Regex.Match(message, "Cannot parse argument '(.*)' for option '(.*?)'");
+        return m.Success ? $"{m.Groups[2].Value}: '{m.Groups[1].Value}' is not a valid value" : message;
+    }
+
+    private string? Check()
+    {
+        if (Frames is <= 0) return "--frames must be a whole number above 0";
+        if (Seconds is not null && (Seconds <= 0 || double.IsNaN(Seconds.Value) || double.IsInfinity(Seconds.Value))) return "--seconds must be a number above 0";
+        if (FixedDt is not null && (FixedDt <= 0 || FixedDt > 0.1f || float.IsNaN(FixedDt.Value))) return "--fixed-dt must be above 0 and at most 0.1 seconds";
+        if (Frames != null && Seconds != null) return "give --frames or --seconds, not both";
+        if (Levels is <= 0) return "--levels must be a whole number above 0";
+        if (Levels != null && !Autoplay) return "--levels needs --autoplay";
+        if (Report != null && !Autoplay) return "--report needs --autoplay";
+        if (Screenshot != null && Headless) return "--screenshot needs a window (drop --headless)";
+        if (Screenshot != null && !Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return "--screenshot must name a .png file";
+        if (DataDir is { Length: 0 }) return "--data-dir must name a folder";
+        return null;
+    }
+
+    /// <summary>The data folder: the one given, else the per-user data folder.</summary>
+    public string ResolveDataDir()
+    {
+        if (!string.IsNullOrEmpty(DataDir)) return Path.GetFullPath(DataDir);
+        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        string baseDir = !string.IsNullOrEmpty(xdg)
+            ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(baseDir, "waystop");
+    }
+
+    public string ResolveContentDir()
+    {
+        if (!string.IsNullOrEmpty(ContentDir)) return Path.GetFullPath(ContentDir);
+        string shipped = Path.Combine(AppContext.BaseDirectory, "content");
+        return Directory.Exists(shipped) ? shipped : Path.GetFullPath("content");
+    }
+}

@@ -16,6 +16,16 @@ public static class Program
             Console.Error.Write(LaunchOptions.Usage);
             return 2;
         }
-        return 0;
+
+        CrashLog.DataDir = options.ResolveDataDir();
+        CrashLog.InstallHandlers();
+        try
+        {
+            return new GameHost(options).Run();
+        }
+        catch (Exception e)
+        {
+            return CrashLog.Report(e);
+        }
     }
 }

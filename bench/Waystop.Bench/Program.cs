@@ -9,6 +9,7 @@ public static class Program
     private static readonly Dictionary<string, Action<TextWriter>> Cases = new()
     {
         ["core"] = Core.FrameLoopBench.Run,
+        ["nav"] = Navigation.NavBench.Run,
     };
 
     public static int Main(string[] args)

@@ -2,14 +2,76 @@ using System.Numerics;
 
 namespace Waystop.Engine;
 
-/// <summary>Walkable ground: a box of <see cref="Size"/> (local, scaled by the transform) whose top face can be walked on.</summary>
-public sealed class NavFloor : Component
+/// <summary>
+/// A box that shapes the walkable grid: floors add ground, obstacles take it away. The box is <see cref="Size"/>
+/// (local, scaled by the transform) around <see cref="Center"/> and is treated as upright (only its turn about
+/// the vertical axis counts). Adding, removing, moving or resizing one marks the grid for a rebuild.
+/// </summary>
+public abstract class NavArea : Component
 {
-    public Vector3 Size { get; set; } = new(10, 0.2f, 10);
-}
+    private Vector3 _size;
+    private Vector3 _center;
+    private NavigationSystem? _system;
 
-/// <summary>Something agents walk around: a box of <see cref="Size"/> (local, scaled by the transform).</summary>
-public sealed class NavObstacle : Component
-{
-    public Vector3 Size { get; set; } = Vector3.One;
+    internal Vector3 LastPosition;
+    internal Quaternion LastRotation;
+    internal Vector3 LastScale;
+
+    protected NavArea(Vector3 size) { _size = size; }
+
+    public Vector3 Size
+    {
+        get => _size;
+        set { if (_size == value) return; _size = value; _system?.MarkDirty(); }
+    }
+
+    /// <summary>Offset of the box in the object's local space.</summary>
+    public Vector3 Center
+    {
+        get => _center;
+        set { if (_center == value) return; _center = value; _system?.MarkDirty(); }
+    }
+
+    protected internal override void OnEnable()
+    {
+        _system ??= World.GetOrAddSystem<NavigationSystem>();
+        _system.AddArea(this);
+    }
+
+    protected internal override void OnDisable() => _system?.RemoveArea(this);
+
+    internal void RememberPose()
+    {
+        LastPosition = Transform.Position;
+        LastRotation = Transform.Rotation;
+        LastScale = Transform.LossyScale;
+    }
+
+    internal bool HasMoved()
+    {
+        Transform t = Transform;
+        return t.Position != LastPosition || t.Rotation != LastRotation || t.LossyScale != LastScale;
+    }
+
+    /// <summary>The box as seen from above, with its vertical extent, in world space.</summary>
+    internal NavBox Footprint()
+    {
+        Transform t = Transform;
+        Vector3 scale = t.LossyScale;
+        Vector3 half = new(MathF.Abs(_size.X * scale.X) * 0.5f, MathF.Abs(_size.Y * scale.Y) * 0.5f, MathF.Abs(_size.Z * scale.Z) * 0.5f);
+        Vector3 c = t.TransformPoint(_center);
+        Quaternion r = t.Rotation;
+        Vector3 right = Vector3.Transform(Vector3.UnitX, r);
+        float ax = right.X, az = right.Z;
+        float len = MathF.Sqrt(ax * ax + az * az);
+        if (len < 0.1f)
+        {
+            // Rolled onto its side: take the forward axis for the footprint's orientation.
+            Vector3 fwd = Vector3.Transform(Vector3.UnitZ, r);
+            ax = fwd.Z; az = -fwd.X;
+            len = MathF.Sqrt(ax * ax + az * az);
+            if (len < 1e-4f) { ax = 1; az = 0; len = 1; }
+        }
+        return new NavBox(c.X, c.Z, ax / len, az / len, half.X, half.Z, c.Y - half.Y, c.Y + half.Y);
+    }
 }

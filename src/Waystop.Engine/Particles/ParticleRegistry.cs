@@ -1,0 +1,50 @@
+namespace Waystop.Engine;
+
+/// <summary>
+/// The world's enabled particle systems: steps them once a frame on game time, and lets the renderer walk them
+/// without allocating (<c>for (int i = 0; i &lt; registry.Count; i++) foreach (ref readonly Particle p in registry[i].Particles)</c>).
+/// </summary>
+public sealed class ParticleRegistry : WorldSystem
+{
+    private readonly List<ParticleSystem> _systems = new();
+
+    public override int Order => 50;
+
+    public int Count => _systems.Count;
+    public ParticleSystem this[int index] => _systems[index];
+
+    /// <summary>Live particles over every system.</summary>
+    public int TotalParticles
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < _systems.Count; i++) n += _systems[i].ParticleCount;
+            return n;
+        }
+    }
+
+    internal void Add(ParticleSystem ps)
+    {
+        if (ps.RegistryIndex >= 0) return;
+        ps.RegistryIndex = _systems.Count;
+        _systems.Add(ps);
+    }
+
+    internal void Remove(ParticleSystem ps)
+    {
+        int i = ps.RegistryIndex;
+        if (i < 0 || i >= _systems.Count || _systems[i] != ps) return;
+        int last = _systems.Count - 1;
+        ParticleSystem moved = _systems[last];
+        _systems[i] = moved;
+        moved.RegistryIndex = i;
+        _systems.RemoveAt(last);
+        ps.RegistryIndex = -1;
+    }
+
+    protected internal override void Update(float dt)
+    {
+        for (int i = 0; i < _systems.Count; i++) _systems[i].Simulate(dt);
+    }
+}

@@ -1,0 +1,16 @@
+namespace Waystop.Engine.UI;
+
+/// <summary>How a canvas turns its reference resolution into pixels.</summary>
+public enum CanvasScaleMode
+{
+    /// <summary>The smaller of width and height ratios: the whole reference area is always on screen, and a
+    /// window of another shape only adds room at the sides (landscape) or at top and bottom (tall phones).</summary>
+    Expand,
+
+    /// <summary>A blend of the width and height ratios by <see cref="Canvas.MatchWidthOrHeight"/>
+    /// (0 follows the width, 1 the height), blended in log space so halving and doubling weigh the same.</summary>
+    MatchWidthOrHeight,
+
+    /// <summary>One reference unit is one pixel.</summary>
+    ConstantPixelSize,
+}

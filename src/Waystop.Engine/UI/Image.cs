@@ -1,0 +1,10 @@
+namespace Waystop.Engine.UI;
+
+/// <summary>A filled shape; the component's enabled flag shows or hides it.</summary>
+public sealed class Image : Component
+{
+    public Color Color { get; set; } = Color.White;
+    public ImageShape Shape { get; set; } = ImageShape.RoundedRect;
+    /// <summary>Catches the pointer: a press on it doesn't reach the 3D view, and goes to the button it belongs to.</summary>
+    public bool RaycastTarget { get; set; }
+}

@@ -1,0 +1,22 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Waystop.Game;
+
+/// <summary>One finished level as the autoplayer saw it; written as one JSON object per line.</summary>
+public sealed record LevelReport
+{
+    [JsonPropertyName("visibleLevel")] public int VisibleLevel { get; init; }
+    [JsonPropertyName("template")] public int Template { get; init; }
+    [JsonPropertyName("result")] public string Result { get; init; } = "won";
+    [JsonPropertyName("seconds")] public double Seconds { get; init; }
+    [JsonPropertyName("levelCoins")] public int LevelCoins { get; init; }
+    [JsonPropertyName("totalCoins")] public int TotalCoins { get; init; }
+    [JsonPropertyName("shots")] public int Shots { get; init; }
+    [JsonPropertyName("hits")] public int Hits { get; init; }
+    [JsonPropertyName("headshots")] public int Headshots { get; init; }
+    [JsonPropertyName("kills")] public int Kills { get; init; }
+    [JsonPropertyName("damageTaken")] public int DamageTaken { get; init; }
+
+    public string ToJsonLine() => JsonSerializer.Serialize(this);
+}

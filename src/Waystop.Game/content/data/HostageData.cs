@@ -1,0 +1,8 @@
+namespace Waystop.Game.Content;
+
+/// <summary>A captive, freed when every guard named here is dead.</summary>
+public sealed class HostageData : Placed
+{
+    /// <summary>Ids of the enemies that hold it.</summary>
+    public List<string> Guards { get; init; } = new();
+}

@@ -1,0 +1,28 @@
+using Waystop.Engine;
+
+namespace Waystop.Game;
+
+/// <summary>
+/// The desktop's stand-in for the phone's haptics: each pulse becomes a short shake of the main camera and is
+/// kept here, one log per world.
+/// </summary>
+public sealed class HapticsLog : WorldSystem
+{
+    private readonly List<HapticPulse> _pulses = new();
+
+    public IReadOnlyList<HapticPulse> Pulses => _pulses;
+
+    public void Play(HapticType type)
+    {
+        _pulses.Add(new HapticPulse(type, World.Clock.Time));
+        (float amplitude, float duration) = type switch
+        {
+            HapticType.LightImpact => (0.03f, 0.08f),
+            HapticType.MediumImpact => (0.06f, 0.12f),
+            _ => (0.12f, 0.2f),
+        };
+        World.GetOrAddSystem<CameraBrain>().AddImpulse(amplitude, duration, 1f, "haptic " + type);
+    }
+
+    public void Clear() => _pulses.Clear();
+}

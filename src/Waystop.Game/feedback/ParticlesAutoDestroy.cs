@@ -1,0 +1,19 @@
+using Waystop.Engine;
+
+namespace Waystop.Game;
+
+/// <summary>Removes a particle effect's object once the effect and its child effects have finished.</summary>
+public sealed class ParticlesAutoDestroy : Component
+{
+    private ParticleSystem? ps;
+
+    protected override void Start()
+    {
+        ps = GetComponent<ParticleSystem>();
+    }
+
+    protected override void Update()
+    {
+        if (ps.IsPresent() && !ps!.IsAlive(true)) Destroy(GameObject);
+    }
+}

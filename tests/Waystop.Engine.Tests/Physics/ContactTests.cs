@@ -1,0 +1,107 @@
+using System.Numerics;
+using Waystop.Engine;
+using static Waystop.Engine.Tests.Physics.PhysicsFixture;
+
+namespace Waystop.Engine.Tests.Physics;
+
+public class ContactTests
+{
+    [Fact]
+    public void A_ball_landing_reports_once_to_both_sides_with_the_point_on_the_surface_its_normal_and_impulse()
+    {
+        var w = new World();
+        GameObject ground = Ground(w);
+        var groundLog = ground.AddComponent<ContactLog>();
+        Rigidbody ball = Ball(w, "Ball", new Vector3(1, 0.51f, 2), mass: 2f);
+        ball.Velocity = new Vector3(0, -5, 0);
+        var ballLog = ball.GameObject.AddComponent<ContactLog>();
+
+        Steps(w, 3);
+        Assert.Single(ballLog.Collisions);
+        Assert.Single(groundLog.Collisions);
+        Collision c = ballLog.Collisions[0];
+        Vector3 vBefore = c.RelativeVelocity;
+
+        Steps(w, 30); // resting on the ground: still one contact, no more reports
+        Assert.Single(ballLog.Collisions);
+        Assert.Single(groundLog.Collisions);
+
+        Assert.Same(ground.GetComponent<Collider>(), c.Collider);
+        Assert.Equal(0f, c.Point.Y, 2);
+        Assert.Equal(1f, c.Point.X, 1);
+        Assert.Equal(2f, c.Point.Z, 1);
+        Assert.True(Vector3.Dot(c.Normal, Vector3.UnitY) > 0.99f, $"normal {c.Normal}");
+        // The ground stops a 2 kg ball falling at about 5 m/s: an impulse of about 10 N·s, upward on the ball.
+        Assert.InRange(c.Impulse.Y, 8f, 12f);
+        Assert.InRange(vBefore.Y, -5.5f, -4.5f);
+
+        Collision g = groundLog.Collisions[0];
+        Assert.Same(ball.GetComponent<Collider>(), g.Collider);
+        Assert.Same(ball, g.Rigidbody);
+        Assert.True(Vector3.Dot(g.Normal, -Vector3.UnitY) > 0.99f);
+        Assert.Equal(-c.Impulse.Y, g.Impulse.Y, 3);
+    }
+
+    [Fact]
+    public void A_collider_on_a_child_reports_to_its_own_object_and_to_the_body_object()
+    {
+        var w = new World();
+        Ground(w);
+        var root = new GameObject(w, "Crate");
+        root.Transform.Position = new Vector3(0, 1.5f, 0);
+        root.AddComponent<Rigidbody>();
+        var rootLog = root.AddComponent<ContactLog>();
+        var child = new GameObject(w, "Shape", root.Transform);
+        child.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
+        child.AddComponent<BoxCollider>();
+        var childLog = child.AddComponent<ContactLog>();
+
+        Steps(w, 60);
+        Assert.Single(rootLog.Collisions);
+        Assert.Single(childLog.Collisions);
+        // The child's box (its bottom 1 m below the body's origin) rests on the ground.
+        Assert.Equal(1f, root.Transform.Position.Y, 1);
+    }
+
+    [Fact]
+    public void Contacts_of_one_step_arrive_in_the_order_the_colliders_were_made()
+    {
+        var w = new World();
+        Ground(w);
+        var order = new List<string>();
+        for (int i = 0; i < 4; i++)
+        {
+            Rigidbody b = Ball(w, "B" + i, new Vector3(1f + i * 2f, 0.5f, 0.3f));
+            b.Velocity = new Vector3(0, -2f, 0);
+            b.GameObject.AddComponent<Recorder>().Order = order;
+        }
+        Steps(w, 3);
+        Assert.Equal(new[] { "B0@1", "B1@1", "B2@1", "B3@1" }, order);
+    }
+
+    private sealed class Recorder : Component
+    {
+        public List<string> Order = new();
+        protected internal override void OnCollisionEnter(Collision collision) => Order.Add(Name + "@" + World.Clock.FrameCount);
+    }
+
+    [Fact]
+    public void Layers_set_apart_do_not_collide()
+    {
+        var w = new World();
+        GameObject ground = Ground(w);
+        ground.Layer = 8;
+        Rigidbody ball = Ball(w, "Ghost", new Vector3(0, 1, 0));
+        ball.GameObject.Layer = 9;
+        w.Physics().IgnoreLayerCollision(8, 9);
+        Assert.True(w.Physics().GetIgnoreLayerCollision(9, 8));
+        Steps(w, 50);
+        Assert.True(ball.Transform.Position.Y < -1f, "the ball fell through the ground it may not touch");
+
+        w.Physics().IgnoreLayerCollision(8, 9, false);
+        Rigidbody other = Ball(w, "Solid", new Vector3(3, 1, 0));
+        other.GameObject.Layer = 9;
+        Steps(w, 50);
+        Assert.Equal(0.5f, other.Transform.Position.Y, 1);
+    }
+}

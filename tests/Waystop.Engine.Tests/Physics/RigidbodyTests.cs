@@ -1,0 +1,148 @@
+using System.Numerics;
+using Waystop.Engine;
+using static Waystop.Engine.Tests.Physics.PhysicsFixture;
+
+namespace Waystop.Engine.Tests.Physics;
+
+public class RigidbodyTests
+{
+    private static Rigidbody Floating(World w, float mass)
+    {
+        Rigidbody rb = Ball(w, "Body", Vector3.Zero, 0.5f, mass);
+        rb.UseGravity = false;
+        rb.AngularDrag = 0f;
+        w.Step(Dt); // in the simulation, at rest
+        return rb;
+    }
+
+    [Theory]
+    [InlineData(ForceMode.Force, 2f, 10f, 0.1f)]          // F·dt/m
+    [InlineData(ForceMode.Force, 0.5f, 10f, 0.4f)]
+    [InlineData(ForceMode.Acceleration, 2f, 10f, 0.2f)]   // a·dt, whatever the mass
+    [InlineData(ForceMode.Acceleration, 0.5f, 10f, 0.2f)]
+    [InlineData(ForceMode.Impulse, 2f, 10f, 5f)]          // J/m
+    [InlineData(ForceMode.VelocityChange, 2f, 10f, 10f)]
+    public void A_push_applied_once_changes_the_velocity_in_the_next_step_and_only_then(ForceMode mode, float mass, float amount, float dv)
+    {
+        var w = new World();
+        Rigidbody rb = Floating(w, mass);
+        rb.AddForce(new Vector3(amount, 0, 0), mode);
+        w.Step(Dt);
+        Assert.Equal(dv, rb.Velocity.X, 5);
+        w.Step(Dt);
+        Assert.Equal(dv, rb.Velocity.X, 5);
+        Assert.Equal(dv * 2 * Dt, rb.Transform.Position.X, 4);
+    }
+
+    [Fact]
+    public void Torque_turns_and_a_force_off_centre_both_pushes_and_turns()
+    {
+        var w = new World();
+        Rigidbody spun = Floating(w, 1f);
+        spun.AddTorque(new Vector3(0, 3f, 0), ForceMode.VelocityChange);
+        w.Step(Dt);
+        Assert.Equal(3f, spun.AngularVelocity.Y, 4);
+
+        Rigidbody hit = Ball(w, "Hit", new Vector3(5, 0, 0));
+        hit.UseGravity = false;
+        w.Step(Dt);
+        hit.AddForceAtPosition(new Vector3(0, 0, 1f), new Vector3(5.5f, 0, 0), ForceMode.Impulse);
+        w.Step(Dt);
+        Assert.Equal(1f, hit.Velocity.Z, 4);
+        Assert.True(hit.AngularVelocity.Y < -0.1f, $"angular {hit.AngularVelocity}");
+    }
+
+    [Fact]
+    public void Explosions_push_away_and_fade_out_at_their_radius()
+    {
+        var w = new World();
+        Rigidbody near = Ball(w, "Near", new Vector3(1, 0, 0));
+        Rigidbody far = Ball(w, "Far", new Vector3(-9, 0, 0));
+        near.UseGravity = far.UseGravity = false;
+        w.Step(Dt);
+        near.AddExplosionForce(10f, Vector3.Zero, 5f, 0f, ForceMode.VelocityChange);
+        far.AddExplosionForce(10f, Vector3.Zero, 5f, 0f, ForceMode.VelocityChange);
+        w.Step(Dt);
+        Assert.Equal(8f, near.Velocity.X, 3); // 1 m out of 5: four fifths of the push
+        Assert.Equal(Vector3.Zero, far.Velocity);
+    }
+
+    [Fact]
+    public void A_kinematic_body_ignores_forces_follows_its_transform_and_falls_when_released()
+    {
+        var w = new World();
+        Ground(w);
+        var go = new GameObject(w, "Player");
+        go.Transform.Position = new Vector3(0, 3, 0);
+        Rigidbody rb = go.AddComponent<Rigidbody>();
+        rb.Mass = 60f;
+        rb.IsKinematic = true;
+        rb.Constraints = RigidbodyConstraints.FreezeRotation;
+        go.AddComponent<CapsuleCollider>();
+        Steps(w, 20);
+        rb.AddForce(new Vector3(0, 100000, 0));
+        Steps(w, 10);
+        Assert.Equal(new Vector3(0, 3, 0), go.Transform.Position); // held where the code put it
+
+        for (int i = 0; i < 10; i++) { go.Transform.Position += new Vector3(0.04f, 0, 0); w.Step(Dt); }
+        Assert.Equal(2f, rb.Velocity.X, 2); // it moves as its transform does
+        go.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f); // code may turn it despite the constraints
+        w.Step(Dt);
+        Assert.Equal(1f, Rotation.Angle(Quaternion.Identity, go.Transform.Rotation) * Mathf.Deg2Rad, 3);
+
+        rb.Constraints = RigidbodyConstraints.None;
+        rb.IsKinematic = false;
+        Vector3 before = rb.Velocity;
+        rb.AddForce(-900f * go.Transform.Forward);
+        w.Step(Dt);
+        // The push backwards, once: 900 N for one step on 60 kg; it kept the velocity it had as it walked.
+        Near(before - go.Transform.Forward * 0.3f + new Vector3(0, -9.81f * Dt, 0), rb.Velocity, 0.01f);
+        Steps(w, 150);
+        Assert.InRange(go.Transform.Position.Y, 0.4f, 0.6f); // fallen over, lying on the ground
+        Assert.True(rb.IsSleeping || rb.Velocity.Length() < 0.05f);
+    }
+
+    [Fact]
+    public void Frozen_axes_hold_while_the_body_is_dynamic()
+    {
+        var w = new World();
+        Rigidbody rb = Ball(w, "Rail", Vector3.Zero);
+        rb.Constraints = RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotation;
+        rb.AddForce(new Vector3(1, 1, 0), ForceMode.VelocityChange);
+        rb.AddTorque(new Vector3(0, 0, 5), ForceMode.VelocityChange);
+        Steps(w, 20);
+        Assert.Equal(0f, rb.Transform.Position.Y, 4);
+        Assert.True(rb.Transform.Position.X > 0.3f);
+        Assert.Equal(Quaternion.Identity, rb.Transform.Rotation);
+    }
+
+    [Fact]
+    public void Code_that_moves_a_dynamic_body_places_it_keeping_its_velocity()
+    {
+        var w = new World();
+        Rigidbody rb = Ball(w, "Shot", Vector3.Zero);
+        rb.UseGravity = false;
+        rb.Velocity = new Vector3(0, 0, 10);
+        Steps(w, 5);
+        rb.Transform.Position = new Vector3(20, 0, 0);
+        w.Step(Dt);
+        Near(new Vector3(20, 0, 0.2f), rb.Transform.Position);
+        Assert.Equal(10f, rb.Velocity.Z, 4);
+    }
+
+    [Fact]
+    public void Nested_bodies_write_their_poses_parents_first()
+    {
+        var w = new World();
+        Rigidbody parent = Ball(w, "Parent", Vector3.Zero);
+        parent.UseGravity = false;
+        Rigidbody child = Ball(w, "Child", new Vector3(3, 0, 0));
+        child.UseGravity = false;
+        child.Transform.SetParent(parent.Transform);
+        parent.Velocity = new Vector3(0, 1, 0);
+        child.Velocity = new Vector3(0, 0, 2);
+        Steps(w, 50);
+        Near(new Vector3(0, 1, 0), parent.Transform.Position);
+        Near(new Vector3(3, 0, 2), child.Transform.Position);
+    }
+}

@@ -1,0 +1,231 @@
+using System.Text.Json.Nodes;
+using Waystop.Game.Content;
+
+namespace Waystop.Game.Tests.Content;
+
+public class BrokenContentTests
+{
+    private const string Docks = "03-docks.json";
+    private const string File = "content/levels/03-docks.json: ";
+
+    private static JsonObject Stop(JsonObject level, int i) => level["route"]![i]!.AsObject();
+
+    private static JsonArray Nest() => new(new JsonObject
+    {
+        ["id"] = "nest", ["count"] = 5, ["spawnPoints"] = new JsonArray(new JsonArray(0, 0, 40)), ["focus"] = new JsonArray(0, 1, 40),
+    });
+
+    /// <summary>Each case breaks the clean docks level one way and names the one fault it must produce.</summary>
+    public static TheoryData<string, Action<JsonObject>, string> BrokenLevels => new()
+    {
+        { "jump past the end", l => Stop(l, 4)["jumpTo"] = 9,
+            File + "route[4].jumpTo is 9, past the end of a 7-stop route" },
+        { "jump to itself", l => Stop(l, 2)["jumpTo"] = 2,
+            File + "route[2].jumpTo is 2, the stop itself; a jump must lead to another stop" },
+        { "jump that is never taken", l => { Stop(l, 3)["jumpTo"] = 1; Stop(l, 3)["waitTime"] = 2; },
+            File + "route[3].jumpTo is ignored because waitTime is set" },
+        { "unknown field", l => Stop(l, 1)["waitTim"] = 2,
+            File + "route[1].waitTim is not a field of a route stop (did you mean waitTime?)" },
+        { "unknown field, nothing close", l => l["weather"] = "rain",
+            File + "weather is not a field of a level" },
+        { "wrong type", l => l["health"] = "lots",
+            File + "health is \"lots\", expected a whole number" },
+        { "fraction where a whole number goes", l => l["health"] = 2.5,
+            File + "health is 2.5, expected a whole number" },
+        { "out of range", l => l["health"] = 0,
+            File + "health is 0, must be at least 1" },
+        { "missing required field", l => Stop(l, 2).Remove("position"),
+            File + "route[2].position is missing" },
+        { "missing look", l => l.Remove("look"),
+            File + "look is missing" },
+        { "bad point", l => Stop(l, 2)["position"] = new JsonArray(1, 2),
+            File + "route[2].position is a list of 2, expected a point [x, y, z] of three numbers" },
+        { "bad colour", l => l["look"]!["sky"] = "#12345",
+            File + "look.sky is \"#12345\", not a colour \"#RRGGBB\" or \"#RRGGBBAA\"" },
+        { "light from below", l => l["look"]!["light"]!["direction"] = new JsonArray(0, 1, 0),
+            File + "look.light.direction is [0, 1, 0], it must point down (y below 0)" },
+        { "fog that ends before it starts", l => l["look"]!["fog"]!["end"] = 10,
+            File + "look.fog.end is 10, must be beyond start (20)" },
+        { "route without a finish", l => Stop(l, 6).Remove("isFinish"),
+            File + "route[6] is the last stop but isFinish is not set; a route must end in a finish" },
+        { "finish in the middle", l => Stop(l, 3)["isFinish"] = true,
+            File + "route[3].isFinish is set on stop 3 of 7; the stops after it could never be reached" },
+        { "empty route", l => l["route"] = new JsonArray(),
+            File + "route is empty" },
+        { "unknown event call", l => Stop(l, 0)["events"] = new JsonArray(new JsonObject { ["call"] = "ShowOffer" }),
+            File + "route[0].events[0].call is \"ShowOffer\", not one of ShowKeepGunOffer, ShowHostageRewardOffer, "
+                + "ShowDoubleGunOffer, PlaySound, PlayBossMusic, StopPlayBossMusic, AddCoinsFromHostage" },
+        { "argument to a call that takes none", l => Stop(l, 0)["events"] = new JsonArray(new JsonObject { ["call"] = "PlayBossMusic", ["arg"] = 1 }),
+            File + "route[0].events[0].arg is given, but PlayBossMusic takes none" },
+        { "call without its argument", l => Stop(l, 0)["events"] = new JsonArray(new JsonObject { ["call"] = "ShowKeepGunOffer" }),
+            File + "route[0].events[0].arg is missing" },
+        { "gun number off the roster", l => Stop(l, 0)["events"] = new JsonArray(new JsonObject { ["call"] = "ShowKeepGunOffer", ["arg"] = 12 }),
+            File + "route[0].events[0].arg is 12, must be at most 11" },
+        { "sound not in the catalog", l => Stop(l, 1)["events"] = new JsonArray(new JsonObject { ["call"] = "PlaySound", ["arg"] = "Kazoo" }),
+            File + "route[1].events[0].arg is \"Kazoo\", not a sound of the sound catalog" },
+        { "focus on nothing", l => Stop(l, 2)["focus"] = "crane",
+            File + "route[2].focus names \"crane\", which is no id in this level" },
+        { "mass attack naming no swarm", l => { Stop(l, 3)["isMassAttack"] = true; Stop(l, 3)["massAttack"] = "nest"; },
+            File + "route[3].massAttack names \"nest\", which is no id in this level" },
+        { "mass attack naming an enemy", l => { Stop(l, 3)["isMassAttack"] = true; Stop(l, 3)["massAttack"] = "w1"; l["enemies"]![0]!["id"] = "w1"; },
+            File + "route[3].massAttack names \"w1\", which is enemies[0], not a swarm" },
+        { "mass attack with no swarm at all", l => Stop(l, 3)["isMassAttack"] = true,
+            File + "route[3].isMassAttack is set with no massAttack, and the level has no swarm of its own (onLevel)" },
+        { "swarm named on a plain stop", l => { Stop(l, 3)["massAttack"] = "nest"; l["swarms"] = Nest(); },
+            File + "route[3].massAttack names a swarm but isMassAttack is not set" },
+        { "one id twice", l => { Stop(l, 1)["id"] = "gate"; l["enemies"]![0]!["id"] = "gate"; },
+            File + "enemies[0].id is \"gate\", already the id of route[1]" },
+        { "unknown enemy kind", l => l["enemies"]![0]!["kind"] = "zombie",
+            File + "enemies[0].kind is \"zombie\", not one of walker, fastWalker, thrower, boss, spider" },
+        { "boss level without a boss", l => l["isBossLevel"] = true,
+            File + "isBossLevel is set, but no enemy of the level is a boss" },
+        { "wake-up zone for a missing enemy", l => l["wakeZones"] = new JsonArray(new JsonObject { ["position"] = new JsonArray(0, 0, 3), ["enemy"] = "lurker" }),
+            File + "wakeZones[0].enemy names \"lurker\", which is no id in this level" },
+        { "gun pick-up of no gun", l => l["gunPickups"] = new JsonArray(new JsonObject { ["kind"] = "NewGun", ["gun"] = "Bazooka", ["position"] = new JsonArray(3, 0, 3) }),
+            File + "gunPickups[0].gun is \"Bazooka\", not a gun of the gun catalog" },
+        { "unknown prop", l => l["props"] = new JsonArray(new JsonObject { ["kind"] = "rocket", ["position"] = new JsonArray(5, 0, 5) }),
+            File + "props[0].kind is \"rocket\", not one of " + string.Join(", ", PropBuilder.Kinds) },
+        { "stop off the ground", l => Stop(l, 2)["position"] = new JsonArray(30, 0, 18),
+            File + "route[2].position is [30, 0, 18], on no floor" },
+        { "stop inside a wall", l => l["walls"] = new JsonArray(new JsonObject { ["position"] = new JsonArray(0, 0, 18), ["size"] = new JsonArray(4, 3, 1) }),
+            File + "route[2].position is [0, 0, 18], inside the wall walls[0]" },
+        { "walk through a later stop", l => Stop(l, 4)["position"] = new JsonArray(0, 0, 9),
+            File + "route[4] has its trigger on the walk from route[0] to route[1], so it would go off early" },
+        { "enemy nobody meets", l => l["enemies"]![0]!["position"] = new JsonArray(9.5, 0, 30),
+            File + "enemies[0].position is 9.5 m from the route; it sees the player only within 8 m" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenLevels))]
+    public void A_broken_level_reports_its_fault_by_file_and_path(string what, Action<JsonObject> breakIt, string expected)
+    {
+        using var fixture = new ContentFixture();
+        JsonObject level = ContentFixture.BaseLevel();
+        breakIt(level);
+        fixture.WriteLevel(Docks, level);
+
+        ContentLoadResult result = ContentLoader.Load(fixture.Dir);
+
+        List<string> faults = result.Faults.Select(f => f.ToString()).ToList();
+        Assert.True(faults.SequenceEqual(new[] { expected }), $"{what}:\n  " + string.Join("\n  ", faults));
+        Assert.Equal(5, result.Templates.Count);
+        Assert.DoesNotContain(result.Levels, l => l.File.EndsWith(Docks, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_clean_fixture_has_no_faults_and_builds_all_six_levels()
+    {
+        using var fixture = new ContentFixture();
+        Assert.Empty(ContentValidator.Check(fixture.Dir));
+        Assert.Equal(6, ContentLoader.Load(fixture.Dir).Templates.Count);
+    }
+
+    [Fact]
+    public void Every_fault_of_a_file_is_listed_not_only_the_first()
+    {
+        using var fixture = new ContentFixture();
+        JsonObject level = ContentFixture.BaseLevel();
+        level["health"] = "lots";
+        Stop(level, 1)["waitTime"] = -1;
+        level["enemies"]![0]!["kind"] = "zombie";
+        Stop(level, 5)["jumpTo"] = 40;
+        fixture.WriteLevel(Docks, level);
+
+        Assert.Equal(new[]
+        {
+            File + "health is \"lots\", expected a whole number",
+            File + "route[1].waitTime is -1, must be at least 0",
+            File + "route[5].jumpTo is 40, past the end of a 7-stop route",
+            File + "enemies[0].kind is \"zombie\", not one of walker, fastWalker, thrower, boss, spider",
+        }, ContentLoader.Load(fixture.Dir).Faults.Select(f => f.ToString()));
+    }
+
+    public static TheoryData<string, Action<ContentFixture>, string> BrokenFolders => new()
+    {
+        { "not JSON", f => f.WriteFile("levels/" + Docks, "{ \"name\": \"Docks\",\n  \"health\": }"),
+            File + "is not valid JSON at line 2, column 13: '}' is an invalid start of a value" },
+        { "not an object", f => f.WriteFile("levels/" + Docks, "[1, 2]"),
+            File + "is a list of 2, expected a level (an object)" },
+        { "badly named level file", f => System.IO.File.Move(Path.Combine(f.Dir, "levels", "06-shed.json"), Path.Combine(f.Dir, "levels", "06 Shed.json")),
+            "content/levels/06 Shed.json: is not named NN-name.json (two digits, a dash, lower-case words joined by dashes)" },
+        { "two levels with one number", f => f.WriteLevel("03-harbour.json", ContentFixture.BaseLevel()),
+            "content/levels/03-harbour.json: has the number 03 of 03-docks.json; each level needs a number of its own" },
+        { "too few levels", f => f.Delete("levels/06-shed.json"),
+            "content/levels: holds 5 level files; the game needs at least 6" },
+        { "missing catalog", f => f.Delete("sounds.json"),
+            "content/sounds.json: is missing" },
+        { "gun catalog without a gun", f =>
+            {
+                JsonNode guns = f.ReadCatalog("guns.json");
+                guns["guns"]!.AsArray().RemoveAt(7);
+                f.WriteFile("guns.json", guns.ToJsonString());
+            },
+            "content/guns.json: guns has no gun 7 (HostageGun_3)" },
+        { "gun under the wrong number", f =>
+            {
+                JsonNode guns = f.ReadCatalog("guns.json");
+                guns["guns"]![2]!["name"] = "Bow";
+                f.WriteFile("guns.json", guns.ToJsonString());
+            },
+            "content/guns.json: guns[2].name is \"Bow\", but gun 2 is Crossbow" },
+        { "sound catalog without a sound the code plays", f =>
+            {
+                JsonObject sounds = f.ReadCatalog("sounds.json").AsObject();
+                sounds.Remove("SoundDeny");
+                f.WriteFile("sounds.json", sounds.ToJsonString());
+            },
+            "content/sounds.json: has no sound \"SoundDeny\"" },
+        { "sound of a clip the game cannot make", f =>
+            {
+                JsonNode sounds = f.ReadCatalog("sounds.json");
+                sounds["Horn"]!["clip"] = "car_horn";
+                f.WriteFile("sounds.json", sounds.ToJsonString());
+            },
+            "content/sounds.json: Horn.clip is \"car_horn\", not a clip the game makes (" + string.Join(", ", Waystop.Engine.ClipLibrary.Names) + ")" },
+        { "enemy kind with a bad field", f =>
+            {
+                JsonNode kinds = f.ReadCatalog("enemies.json");
+                kinds["spider"]!["speed"] = 0;
+                f.WriteFile("enemies.json", kinds.ToJsonString());
+            },
+            "content/enemies.json: spider.speed is 0, must be above 0" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenFolders))]
+    public void A_broken_folder_reports_its_fault_by_file(string what, Action<ContentFixture> breakIt, string expected)
+    {
+        using var fixture = new ContentFixture();
+        breakIt(fixture);
+        List<string> faults = ContentLoader.Load(fixture.Dir).Faults.Select(f => f.ToString()).ToList();
+        Assert.True(faults.SequenceEqual(new[] { expected }), $"{what}:\n  " + string.Join("\n  ", faults));
+    }
+
+    [Fact]
+    public void The_validator_lists_every_fault_and_answers_exit_code_3()
+    {
+        using var fixture = new ContentFixture();
+        JsonObject level = ContentFixture.BaseLevel();
+        Stop(level, 4)["jumpTo"] = 9;
+        fixture.WriteLevel(Docks, level);
+        fixture.Delete("sounds.json");
+
+        var output = new StringWriter();
+        int code = ContentValidator.Run(fixture.Dir, output);
+
+        Assert.Equal(3, code);
+        string[] lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Equal("content/sounds.json: is missing", lines[0]);
+        Assert.Equal(File + "route[4].jumpTo is 9, past the end of a 7-stop route", lines[1]);
+        Assert.StartsWith("2 faults in ", lines[2]);
+    }
+
+    [Fact]
+    public void The_validator_answers_0_for_sound_content()
+    {
+        using var fixture = new ContentFixture();
+        var output = new StringWriter();
+        Assert.Equal(0, ContentValidator.Run(fixture.Dir, output));
+        Assert.Contains("6 levels", output.ToString());
+    }
+}

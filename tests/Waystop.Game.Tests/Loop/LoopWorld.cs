@@ -1,0 +1,177 @@
+using System.Numerics;
+using Waystop.Engine;
+using Waystop.Engine.Prefs;
+using Waystop.Game;
+
+namespace Waystop.Game.Tests.Loop;
+
+/// <summary>How one code-built test level looks: a floor, a start point and a straight route of trigger boxes.</summary>
+public sealed class LevelSpec
+{
+    public int Health = 3;
+    public bool Boss;
+    public int NextStairsLevel = 7;
+    public int LevelsForNextStairs = 7;
+    public int Waypoints = 4;
+    /// <summary>Put a swarm on the level object itself.</summary>
+    public bool Swarm;
+    /// <summary>Runs inside the template's builder, after the route is made.</summary>
+    public Action<LevelSettings>? Configure;
+}
+
+/// <summary>
+/// A headless world with the game scene: in-memory preferences, small code-built levels and the "ADS" object.
+/// Seed the store with <see cref="Save"/>, then <see cref="Load"/>; step with <see cref="Run"/>.
+/// </summary>
+public sealed class LoopWorld
+{
+    public const float Frame = 1f / 60f;
+    public const float WaypointSpacing = 5f;
+
+    public readonly World World;
+    public readonly MemoryPreferences Prefs = new();
+    public readonly List<Template> Levels = new();
+
+    public LoopWorld(int templates = 6, Func<int, LevelSpec>? spec = null)
+    {
+        World = new World(new WorldOptions { Prefs = Prefs, Seed = 7 });
+        for (int n = 1; n <= templates; n++) Levels.Add(Level(n, spec?.Invoke(n) ?? new LevelSpec()));
+        GameScenes.Register(World, Levels);
+        GameScenes.CreateAds(World);
+    }
+
+    public static Template Level(int number, LevelSpec spec) => new("Level" + number, (w, parent) =>
+    {
+        var root = new GameObject(w, "Level " + number, parent);
+        LevelSettings level = root.AddComponent<LevelSettings>();
+        level.PlayerHealthPoints = spec.Health;
+        level.IsBossLevel = spec.Boss;
+        level.NextStairsLevel = spec.NextStairsLevel;
+        level.LevelsForNextStairs = spec.LevelsForNextStairs;
+        if (spec.Swarm) root.AddComponent<SpiderMassAttack>();
+
+        var floor = new GameObject(w, "Floor", root.Transform);
+        float length = spec.Waypoints * WaypointSpacing;
+        floor.Transform.LocalPosition = new Vector3(0, -0.1f, length / 2f);
+        floor.AddComponent<NavFloor>().Size = new Vector3(12, 0.2f, length + 10);
+        var start = new GameObject(w, "Start", root.Transform);
+        start.Transform.LocalRotation = Rotation.Euler(0, 0, 0);
+        level.PlayerStartPos = start.Transform;
+
+        for (int i = 0; i < spec.Waypoints; i++)
+        {
+            var point = new GameObject(w, "Waypoint" + i, root.Transform);
+            point.Transform.LocalPosition = new Vector3(0, 0, WaypointSpacing * (i + 1));
+            Waypoint waypoint = point.AddComponent<Waypoint>();
+            waypoint.IsFinish = i == spec.Waypoints - 1;
+            var trigger = new GameObject(w, "Trigger", point.Transform) { Tag = "Waypoint" };
+            BoxCollider box = trigger.AddComponent<BoxCollider>();
+            box.IsTrigger = true;
+            box.Size = new Vector3(4, 2, 1);
+            level.WaypointsList.Add(waypoint);
+        }
+        spec.Configure?.Invoke(level);
+        return root;
+    });
+
+    // ---- set-up and time -----------------------------------------------------------------------------------
+
+    public LoopWorld Save(string key, int value)
+    {
+        World.MakeCurrent();
+        PlayerPrefsSafe.SetInt(key, value);
+        return this;
+    }
+
+    public int Saved(string key, int missing = int.MinValue)
+    {
+        World.MakeCurrent();
+        return PlayerPrefsSafe.GetInt(key, missing);
+    }
+
+    /// <summary>Loads the game scene and runs its first frame. The player's agent stands still, so the test moves it.</summary>
+    public LoopWorld Load()
+    {
+        World.MakeCurrent();
+        World.Scenes.LoadSceneNow(SceneNames.SampleScene);
+        Agent.Speed = 0f;
+        World.Step(Frame);
+        return this;
+    }
+
+    public void Run(float seconds)
+    {
+        int frames = (int)MathF.Ceiling(seconds / Frame - 1e-3f);
+        for (int i = 0; i < frames; i++) World.Step(Frame);
+    }
+
+    /// <summary>Runs frames until the scene has been loaded again.</summary>
+    public void RunUntilReloaded()
+    {
+        int before = World.Scenes.LoadCount;
+        for (int i = 0; i < 10 && World.Scenes.LoadCount == before; i++) World.Step(Frame);
+        Agent.Speed = 0f;
+        World.Step(Frame);
+    }
+
+    // ---- the scene -----------------------------------------------------------------------------------------
+
+    public GameManager GM => World.Find("GameManager")!.GetComponent<GameManager>()!;
+    public Player Player => World.Find("Player")!.GetComponent<Player>()!;
+    public NavAgent Agent => World.Find("Player")!.GetComponent<NavAgent>()!;
+    public UIEvents UI => GM.UILink!;
+    public GameObject Ads => World.Find("ADS")!;
+    public MediationInterAD Inter => Ads.GetComponent<MediationInterAD>()!;
+    public MediationRewardAD Reward => Ads.GetComponent<MediationRewardAD>()!;
+    public MediationBannerAD Banner => Ads.GetComponent<MediationBannerAD>()!;
+    public AnalyticsRecorder Analytics => AnalyticsRecorder.Of(World);
+    public List<Waypoint> Route => GM.CurrentLevelSettings!.WaypointsList;
+
+    /// <summary>The level template root that is being played.</summary>
+    public string LevelName => GM.CurrentLevelSettings!.GameObject.Name;
+
+    public void StartLevel()
+    {
+        UI.StartLevel();
+        World.Step(Frame);
+    }
+
+    /// <summary>The player's collider enters waypoint <paramref name="index"/>'s trigger.</summary>
+    public void Enter(int index)
+    {
+        World.MakeCurrent();
+        Collider trigger = Route[index].GetComponentInChildren<BoxCollider>()!;
+        Player.GameObject.SendTriggerEnter(trigger);
+    }
+
+    /// <summary>The player's collider enters a trigger zone with that tag.</summary>
+    public GameObject EnterZone(string tag)
+    {
+        World.MakeCurrent();
+        var zone = new GameObject(World, tag + "Zone") { Tag = tag };
+        BoxCollider box = zone.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        Player.GameObject.SendTriggerEnter(box);
+        return zone;
+    }
+
+    /// <summary>A stand-in enemy far from the player (so it never reports by itself).</summary>
+    public Enemy Enemy(string name = "Enemy")
+    {
+        World.MakeCurrent();
+        var obj = new GameObject(World, name);
+        obj.Transform.Position = new Vector3(100, 0, 100);
+        return obj.AddComponent<Enemy>();
+    }
+
+    /// <summary>Where the player is heading: the index of the waypoint at the agent's destination, or −1.</summary>
+    public int Heading
+    {
+        get
+        {
+            for (int i = 0; i < Route.Count; i++)
+                if (Vector3.Distance(Route[i].Transform.Position, Agent.Destination) < 0.5f) return i;
+            return -1;
+        }
+    }
+}

@@ -10,6 +10,7 @@ public static class Program
     {
         ["core"] = Core.FrameLoopBench.Run,
         ["nav"] = Navigation.NavBench.Run,
+        ["physics"] = Physics.PhysicsBench.Run,
     };
 
     public static int Main(string[] args)

@@ -3,8 +3,6 @@ using Waystop.Engine;
 using Waystop.Engine.UI;
 using Color = Waystop.Engine.Color;
 using Environment = Waystop.Engine.Environment;
-using Transform = Waystop.Engine.Transform;
-using Material = Waystop.Engine.Material;
 
 namespace Waystop.Desktop;
 

@@ -61,6 +61,7 @@ internal static class ShaderSources
         uniform vec3 fogColor;
         uniform vec2 fogRange;         // start, end
         uniform vec3 cameraPosition;
+        uniform int mirrored;          // 1 while drawing mirrored objects (negative scale): their winding is reversed
 
         out vec4 finalColor;
 
@@ -75,7 +76,7 @@ internal static class ShaderSources
         void main()
         {
             vec3 n = normalize(fragNormal);
-            if (!gl_FrontFacing) n = -n;
+            if (gl_FrontFacing == (mirrored != 0)) n = -n;
             vec3 toLight = -lightDirection;
             float ndl = dot(n, toLight);
             float diffuse = clamp((ndl + 0.25) / 1.25, 0.0, 1.0);

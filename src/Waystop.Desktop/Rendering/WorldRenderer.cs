@@ -29,6 +29,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly InstanceList[] _opaque = new InstanceList[PrimitiveMeshes.ShapeCount];
     private readonly InstanceList[] _opaqueLow = new InstanceList[PrimitiveMeshes.ShapeCount];
     private readonly InstanceList[] _transparent = new InstanceList[PrimitiveMeshes.ShapeCount];
+    private readonly InstanceList[] _mirrored = new InstanceList[PrimitiveMeshes.ShapeCount];
     private readonly InstanceList _shadows = new(256);
     private readonly FloorSet _floors = new();
     private readonly EffectBatch _effects = new();
@@ -54,6 +55,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         {
             _opaque[i] = new InstanceList();
             _opaqueLow[i] = new InstanceList();
+            _mirrored[i] = new InstanceList(16);
             _transparent[i] = new InstanceList(16);
         }
     }
@@ -151,6 +153,18 @@ public sealed unsafe class WorldRenderer : IDisposable
             DrawList((PrimitiveShape)s, _opaque[s], false);
             DrawList((PrimitiveShape)s, _opaqueLow[s], true);
         }
+        bool anyMirrored = false;
+        for (int s = 0; s < PrimitiveMeshes.ShapeCount; s++) anyMirrored |= _mirrored[s].Count > 0;
+        if (anyMirrored)
+        {
+            // Mirrored objects turn their faces' winding round: draw them without culling, facing flipped.
+            Rlgl.DisableBackfaceCulling();
+            SetInt(_litLoc.Mirrored, 1);
+            for (int s = 0; s < PrimitiveMeshes.ShapeCount; s++)
+                DrawList((PrimitiveShape)s, _mirrored[s], false);
+            SetInt(_litLoc.Mirrored, 0);
+            Rlgl.EnableBackfaceCulling();
+        }
         Rlgl.EnableColorBlend();
 
         Rlgl.DisableBackfaceCulling();
@@ -206,6 +220,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         SetVec3(_litLoc.FogColor, f.FogColor);
         SetVec2(_litLoc.FogRange, f.FogRange);
         SetVec3(_litLoc.CameraPosition, f.CameraPosition);
+        SetInt(_litLoc.Mirrored, 0);
     }
 
     private void UseEffect(in FrameUniforms f, int mode)
@@ -267,6 +282,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         {
             _opaque[s].Clear();
             _opaqueLow[s].Clear();
+            _mirrored[s].Clear();
             _transparent[s].Clear();
         }
         _shadows.Clear();
@@ -309,6 +325,11 @@ public sealed unsafe class WorldRenderer : IDisposable
                         if (color.A < 0.995f)
             {
                 _transparent[si].Add(item.World, color, material.Emission);
+                continue;
+            }
+            if (item.World.GetDeterminant() < 0f)
+            {
+                _mirrored[si].Add(item.World, color with { A = 1f }, material.Emission);
                 continue;
             }
             // Round shapes a few dozen pixels across or less get the coarse mesh: nobody sees the facets.
@@ -411,7 +432,7 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     private readonly struct LitLocations
     {
-        public readonly int ViewProjection, LightDirection, LightColor, Ambient, FogColor, FogRange, CameraPosition;
+        public readonly int ViewProjection, LightDirection, LightColor, Ambient, FogColor, FogRange, CameraPosition, Mirrored;
 
         public LitLocations(Shader s)
         {
@@ -422,6 +443,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             FogColor = Raylib.GetShaderLocation(s, "fogColor");
             FogRange = Raylib.GetShaderLocation(s, "fogRange");
             CameraPosition = Raylib.GetShaderLocation(s, "cameraPosition");
+            Mirrored = Raylib.GetShaderLocation(s, "mirrored");
         }
     }
 

@@ -26,7 +26,7 @@ public sealed class DebugOverlay
         {
             _nextRefresh = now + RefreshSeconds;
             float ms = timer.RecentMean;
-            _text = $"{Raylib.GetFPS()} fps  {ms:0.0} ms\n" +
+            _text = $"{timer.RecentFps:0} fps  {ms:0.0} ms a frame\n" +
                     $"draw calls {stats.DrawCalls}\n" +
                     $"objects {stats.Objects}  meshes {stats.MeshesDrawn} (culled {stats.MeshesCulled})\n" +
                     $"triangles {stats.Triangles}  shadows {stats.Shadows}\n" +

@@ -9,15 +9,18 @@ public sealed class FrameTimer
     private const int Window = 120;
     private const int MaxKept = 1 << 20;
     private readonly float[] _recent = new float[Window];
+    private readonly float[] _intervals = new float[Window];
     private readonly List<float> _all = new(4096);
     private int _next;
     private int _filled;
 
     public int Count => _all.Count;
 
-    public void Add(float ms)
+    /// <summary>Records a frame: its work in milliseconds and the seconds since the previous frame began.</summary>
+    public void Add(float ms, float interval = 0f)
     {
         _recent[_next] = ms;
+        _intervals[_next] = interval;
         _next = (_next + 1) % Window;
         if (_filled < Window) _filled++;
         if (_all.Count < MaxKept) _all.Add(ms);
@@ -39,6 +42,17 @@ public sealed class FrameTimer
             float sum = 0f;
             for (int i = 0; i < _filled; i++) sum += _recent[i];
             return sum / _filled;
+        }
+    }
+
+    /// <summary>Frames per second over the last couple of seconds, from the time between frame starts.</summary>
+    public float RecentFps
+    {
+        get
+        {
+            float sum = 0f;
+            for (int i = 0; i < _filled; i++) sum += _intervals[i];
+            return sum > 0f ? _filled / sum : 0f;
         }
     }
 

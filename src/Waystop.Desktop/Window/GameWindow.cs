@@ -127,7 +127,7 @@ public sealed class GameWindow : IDisposable
             }
             Raylib.EndDrawing();
 
-            _timer.Add((float)((clock.Elapsed.TotalSeconds - start) * 1000.0));
+            _timer.Add((float)((clock.Elapsed.TotalSeconds - start) * 1000.0), frame == 1 ? 0f : realDt);
             if (lastFrame) break;
             Pace(clock, start, options.TargetFps);
         }

@@ -16,8 +16,8 @@ namespace Waystop.Engine;
 /// modelled along +Z points where the arm points) and whose +Y is the back of the hand; "Carry" under Spine above
 /// the head, where the centre of an object carried overhead goes.
 /// </para>
-/// Primitives are unit-sized (they fit the unit cube: a sphere of diameter 1, a capsule 1 wide and 1 tall) and
-/// are scaled by their "Mesh" transform.
+/// Primitives are unit-sized (a cube 1×1×1, a sphere 1 across, a capsule 1 across and 2 tall along Y, as a
+/// default capsule collider) and are scaled by their "Mesh" transform to the part's full size.
 /// </summary>
 public static class HumanoidRig
 {
@@ -104,11 +104,12 @@ public static class HumanoidRig
         return bone;
     }
 
+    /// <summary>A child carrying one primitive of the given full size (width, height, depth).</summary>
     internal static GameObject Mesh(World world, Transform parent, string name, PrimitiveShape shape, Vector3 localPosition, Vector3 size, Material material)
     {
         var mesh = new GameObject(world, name, parent);
         mesh.Transform.LocalPosition = localPosition;
-        mesh.Transform.LocalScale = size;
+        mesh.Transform.LocalScale = shape == PrimitiveShape.Capsule ? size with { Y = size.Y / 2f } : size;
         MeshRenderer r = mesh.AddComponent<MeshRenderer>();
         r.Shape = shape;
         r.Material = material;

@@ -23,7 +23,6 @@ public sealed class NavAgent : Component
     private double _plannedAt = double.NegativeInfinity;
     private bool _planDue;
     private float _speedNow;
-    private Vector3 _stepStart;
     private bool _walking;
 
     public float Speed { get; set; } = 3.5f;
@@ -64,13 +63,13 @@ public sealed class NavAgent : Component
     /// <summary>Walking a path this frame (not stopped, not yet within the stopping distance).</summary>
     internal bool IsWalking => _walking;
 
-    private NavigationSystem System => _system ??= World.GetOrAddSystem<NavigationSystem>();
+    private NavigationSystem Nav => _system ??= World.GetOrAddSystem<NavigationSystem>();
 
     protected internal override void Awake() => _system ??= World.GetOrAddSystem<NavigationSystem>();
 
     protected internal override void OnEnable()
     {
-        System.AddAgent(this);
+        Nav.AddAgent(this);
         _pathVersion = -1; // plan afresh from wherever the agent was put while disabled
     }
 
@@ -85,7 +84,7 @@ public sealed class NavAgent : Component
     /// <summary>Plans a path to <paramref name="target"/>; an unreachable point is replaced by the nearest reachable one.</summary>
     public bool SetDestination(Vector3 target)
     {
-        NavigationSystem nav = System;
+        NavigationSystem nav = Nav;
         int cell = nav.CellIndex(target);
         bool pathStands = _hasTarget && _pathVersion == nav.Version && _pathRadius == Radius && _corners.Count > 0;
         _target = target;
@@ -128,7 +127,7 @@ public sealed class NavAgent : Component
     private void MoveEnd(Vector3 target)
     {
         Vector3 end = _corners[^1];
-        if (System.TryGetFloorHeight(target, out float y)) end.Y = y;
+        if (Nav.TryGetFloorHeight(target, out float y)) end.Y = y;
         end = new Vector3(target.X, end.Y, target.Z);
         _corners[^1] = end;
         Destination = end;
@@ -154,7 +153,7 @@ public sealed class NavAgent : Component
     /// <summary>Moves the agent to a point at once (onto the floor), planning its path again from there.</summary>
     public void Warp(Vector3 position)
     {
-        if (System.TryGetFloorHeight(position, out float y)) position.Y = y;
+        if (Nav.TryGetFloorHeight(position, out float y)) position.Y = y;
         Transform.Position = position;
         _speedNow = 0f;
         if (_hasTarget) Plan();
@@ -163,12 +162,12 @@ public sealed class NavAgent : Component
     private void EnsurePath()
     {
         if (!_hasTarget) return;
-        if (_pathVersion != System.Version || (_planDue && Time.Time - _plannedAt >= ReplanInterval)) Plan();
+        if (_pathVersion != Nav.Version || (_planDue && Time.Time - _plannedAt >= ReplanInterval)) Plan();
     }
 
     private void Plan()
     {
-        NavigationSystem nav = System;
+        NavigationSystem nav = Nav;
         Vector3 from = Transform.Position;
         PathStatus = nav.CalculatePath(from, _target, Radius, _corners);
         _plannedTarget = _target;
@@ -203,7 +202,7 @@ public sealed class NavAgent : Component
         _walking = false;
         Transform t = Transform;
         Vector3 pos = t.Position;
-        _stepStart = pos;
+        Vector3 start = pos;
         EnsurePath();
         if (IsStopped || !HasPath)
         {
@@ -252,10 +251,10 @@ public sealed class NavAgent : Component
                 step = 0f;
             }
         }
-        if (System.TryGetFloorHeight(pos, out float y)) pos.Y = y;
+        if (Nav.TryGetFloorHeight(pos, out float y)) pos.Y = y;
         t.Position = pos;
 
-        Velocity = new Vector3(pos.X - _stepStart.X, 0f, pos.Z - _stepStart.Z) / dt;
+        Velocity = new Vector3(pos.X - start.X, 0f, pos.Z - start.Z) / dt;
 
         if (UpdateRotation && (dirX != 0f || dirZ != 0f))
         {

@@ -4,9 +4,9 @@ using Waystop.Engine;
 namespace Waystop.Game.Content;
 
 /// <summary>
-/// Bodies that read at a glance: monsters green-grey with red eyes (the humanoid rig when it has bones,
-/// primitives otherwise), spiders small and black with many thin legs, a kneeling yellow hostage under a
-/// "HELP" sign, and the crate or barrel a thrower holds over its head.
+/// Bodies that read at a glance, on the engine's rigs: monsters green-grey with glowing red eyes, spiders
+/// small and black with many thin legs, a kneeling yellow hostage under a "HELP" sign, and the crate or
+/// barrel a thrower holds over its head.
 /// </summary>
 internal static class BodyBuilder
 {
@@ -15,96 +15,44 @@ internal static class BodyBuilder
 
     public static GameObject Humanoid(PartMaker m, Transform parent, EnemyKindInfo kind)
     {
-        var look = new HumanoidLook(kind.BodyColor, kind.HeadColor, kind.LimbColor, kind.Scale) { Eyes = kind.EyeColor };
-        GameObject rig = HumanoidRig.Build(m.World, parent, look, "Body");
-        if (rig.Transform.ChildCount > 0) return rig;
-
-        // No rig bones yet: the same figure from plain parts.
-        Transform t = rig.Transform;
-        float s = kind.Scale;
-        Vector3 P(float x, float y, float z) => new Vector3(x, y, z) * s;
-        m.Part(t, "UpperLeg.L", PrimitiveShape.Cube, P(-0.14f, 0.7f, 0), P(0.18f, 0.45f, 0.2f), kind.LimbColor);
-        m.Part(t, "LowerLeg.L", PrimitiveShape.Cube, P(-0.14f, 0.24f, 0), P(0.16f, 0.48f, 0.18f), kind.LimbColor);
-        m.Part(t, "UpperLeg.R", PrimitiveShape.Cube, P(0.14f, 0.7f, 0), P(0.18f, 0.45f, 0.2f), kind.LimbColor);
-        m.Part(t, "LowerLeg.R", PrimitiveShape.Cube, P(0.14f, 0.24f, 0), P(0.16f, 0.48f, 0.18f), kind.LimbColor);
-        m.Part(t, "Hips", PrimitiveShape.Cube, P(0, 0.95f, 0), P(0.42f, 0.2f, 0.24f), kind.BodyColor);
-        m.Part(t, "Spine", PrimitiveShape.Cube, P(0, 1.25f, 0.03f), P(0.5f, 0.45f, 0.28f), kind.BodyColor);
-        m.Part(t, "UpperArm.L", PrimitiveShape.Cube, P(-0.33f, 1.3f, 0.12f), P(0.14f, 0.38f, 0.14f), kind.LimbColor,
-            Rotation.Euler(-50, 0, 0));
-        m.Part(t, "LowerArm.L", PrimitiveShape.Cube, P(-0.33f, 1.25f, 0.42f), P(0.12f, 0.12f, 0.36f), kind.LimbColor);
-        m.Part(t, "UpperArm.R", PrimitiveShape.Cube, P(0.33f, 1.3f, 0.12f), P(0.14f, 0.38f, 0.14f), kind.LimbColor,
-            Rotation.Euler(-50, 0, 0));
-        m.Part(t, "LowerArm.R", PrimitiveShape.Cube, P(0.33f, 1.25f, 0.42f), P(0.12f, 0.12f, 0.36f), kind.LimbColor);
-        m.Part(t, "Head", PrimitiveShape.Cube, P(0, 1.62f, 0.05f), P(0.3f, 0.3f, 0.3f), kind.HeadColor);
-        m.Part(t, "Eye.L", PrimitiveShape.Sphere, P(-0.07f, 1.66f, 0.2f), P(0.07f, 0.05f, 0.03f), kind.EyeColor, emission: 1f);
-        m.Part(t, "Eye.R", PrimitiveShape.Sphere, P(0.07f, 1.66f, 0.2f), P(0.07f, 0.05f, 0.03f), kind.EyeColor, emission: 1f);
-        return rig;
+        var look = new HumanoidLook(kind.BodyColor, kind.HeadColor, kind.LimbColor, kind.Scale) { Eyes = kind.EyeColor, EyeGlow = 1f };
+        return HumanoidRig.Build(m.World, parent, look, "Body");
     }
 
     public static GameObject Spider(PartMaker m, Transform parent, EnemyKindInfo kind)
-    {
-        var body = new GameObject(m.World, "Body", parent);
-        Transform t = body.Transform;
-        float s = kind.Scale;
-        Vector3 P(float x, float y, float z) => new Vector3(x, y, z) * s;
-        m.Part(t, "Abdomen", PrimitiveShape.Sphere, P(0, 0.32f, -0.22f), P(0.5f, 0.36f, 0.56f), kind.BodyColor);
-        m.Part(t, "Head", PrimitiveShape.Sphere, P(0, 0.28f, 0.16f), P(0.3f, 0.24f, 0.3f), kind.HeadColor);
-        m.Part(t, "Eye.L", PrimitiveShape.Sphere, P(-0.06f, 0.33f, 0.3f), P(0.06f, 0.06f, 0.04f), kind.EyeColor, emission: 1f);
-        m.Part(t, "Eye.R", PrimitiveShape.Sphere, P(0.06f, 0.33f, 0.3f), P(0.06f, 0.06f, 0.04f), kind.EyeColor, emission: 1f);
-        // Four thin legs a side, splayed out and bent down to the ground.
-        for (int side = -1; side <= 1; side += 2)
-            for (int i = 0; i < 4; i++)
-            {
-                float z = 0.12f - i * 0.13f;
-                float spread = 25f - i * 17f;
-                m.Part(t, "Leg", PrimitiveShape.Cube, P(side * 0.3f, 0.25f, z), P(0.42f, 0.03f, 0.03f), kind.LimbColor,
-                    Rotation.Euler(0, side * spread, side * -35f));
-            }
-        return body;
-    }
+        => SpiderRig.Build(m.World, parent, kind.Scale, "Body", kind.BodyColor, kind.EyeColor);
 
-    /// <summary>The crate or barrel a thrower holds over its head.</summary>
-    public static GameObject Carried(PartMaker m, Transform parent, string carry, float scale)
+    /// <summary>The crate or barrel a thrower holds over its head, on the rig's carry point.</summary>
+    public static GameObject Carried(PartMaker m, GameObject rig, string carry, float scale)
     {
-        var held = new GameObject(m.World, "Carried", parent);
-        held.Transform.LocalPosition = new Vector3(0, 2.15f, 0.1f) * scale;
+        var held = new GameObject(m.World, "Carried", rig.Transform);
+        if (!HumanoidRig.Attach(rig, HumanoidRig.Carry, held)) held.Transform.LocalPosition = new Vector3(0, 2.15f, 0.1f) * scale;
         if (carry == "barrel")
         {
-            m.Part(held.Transform, "Barrel", PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(0.55f, 0.8f, 0.55f),
+            m.Part(held.Transform, "Barrel", PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(0.55f, 0.8f, 0.55f) * scale,
                 Color.FromHex("#C0392B"), Rotation.Euler(0, 0, 90));
         }
         else
         {
-            m.Part(held.Transform, "Crate", PrimitiveShape.Cube, Vector3.Zero, new Vector3(0.7f, 0.7f, 0.7f), Color.FromHex("#A8743A"));
-            m.Part(held.Transform, "Band", PrimitiveShape.Cube, Vector3.Zero, new Vector3(0.72f, 0.1f, 0.72f), Color.FromHex("#74502A"));
+            m.Part(held.Transform, "Crate", PrimitiveShape.Cube, Vector3.Zero, new Vector3(0.7f, 0.7f, 0.7f) * scale, Color.FromHex("#A8743A"));
+            m.Part(held.Transform, "Band", PrimitiveShape.Cube, Vector3.Zero, new Vector3(0.72f, 0.1f, 0.72f) * scale, Color.FromHex("#74502A"));
         }
         return held;
     }
 
-    /// <summary>A captive: yellow, kneeling, hands behind the back, with a "HELP" sign above.</summary>
-    public static GameObject Hostage(PartMaker m, Transform parent)
+    /// <summary>
+    /// A captive: the yellow humanoid, kneeling with its hands behind its back (its animator on "Animation" 1),
+    /// with a "HELP" sign above it.
+    /// </summary>
+    public static GameObject Hostage(PartMaker m, GameObject holder)
     {
-        var body = new GameObject(m.World, "Body", parent);
-        Transform t = body.Transform;
-        Color yellow = Color.FromHex("#F5C518");
-        Color skin = Color.FromHex("#F1C27D");
-        Color trousers = Color.FromHex("#3B5B92");
-        m.Part(t, "Shin.L", PrimitiveShape.Cube, new Vector3(-0.13f, 0.08f, -0.2f), new Vector3(0.16f, 0.16f, 0.46f), trousers);
-        m.Part(t, "Shin.R", PrimitiveShape.Cube, new Vector3(0.13f, 0.08f, -0.2f), new Vector3(0.16f, 0.16f, 0.46f), trousers);
-        m.Part(t, "Thigh.L", PrimitiveShape.Cube, new Vector3(-0.13f, 0.3f, -0.05f), new Vector3(0.18f, 0.42f, 0.2f), trousers,
-            Rotation.Euler(-20, 0, 0));
-        m.Part(t, "Thigh.R", PrimitiveShape.Cube, new Vector3(0.13f, 0.3f, -0.05f), new Vector3(0.18f, 0.42f, 0.2f), trousers,
-            Rotation.Euler(-20, 0, 0));
-        m.Part(t, "Torso", PrimitiveShape.Cube, new Vector3(0, 0.78f, -0.02f), new Vector3(0.46f, 0.55f, 0.26f), yellow);
-        m.Part(t, "Arm.L", PrimitiveShape.Cube, new Vector3(-0.26f, 0.75f, -0.12f), new Vector3(0.12f, 0.45f, 0.12f), yellow,
-            Rotation.Euler(25, 0, 0));
-        m.Part(t, "Arm.R", PrimitiveShape.Cube, new Vector3(0.26f, 0.75f, -0.12f), new Vector3(0.12f, 0.45f, 0.12f), yellow,
-            Rotation.Euler(25, 0, 0));
-        m.Part(t, "Head", PrimitiveShape.Sphere, new Vector3(0, 1.2f, 0), new Vector3(0.28f, 0.3f, 0.28f), skin);
+        Animator anim = holder.AddComponent<Animator>();
+        anim.Controller = HumanoidController.ForHostage();
+        anim.SetInteger(HumanoidController.Parameter, 1);
+        GameObject body = HumanoidRig.Build(m.World, holder.Transform, HumanoidLook.Hostage, "Body");
 
-        // The sign: a red board on a pole, "HELP" in white blocks.
-        var banner = new GameObject(m.World, "HelpBanner", t);
-        banner.Transform.LocalPosition = new Vector3(0, 1.9f, 0);
+        var banner = new GameObject(m.World, "HelpBanner", holder.Transform);
+        banner.Transform.LocalPosition = new Vector3(0, 2.0f, 0);
         m.Part(banner.Transform, "Board", PrimitiveShape.Cube, Vector3.Zero, new Vector3(1.3f, 0.48f, 0.04f), Color.FromHex("#D62F2F"));
         WriteHelp(m, banner.Transform);
         return body;

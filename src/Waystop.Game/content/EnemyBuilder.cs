@@ -27,10 +27,17 @@ internal static class EnemyBuilder
         body.Radius = (spider ? 0.35f : 0.3f) * kind.Scale;
         body.Center = new Vector3(0, body.Height / 2, 0);
 
-        if (spider) BodyBuilder.Spider(m, o.Transform, kind);
-        else BodyBuilder.Humanoid(m, o.Transform, kind);
+        Animator anim = o.AddComponent<Animator>();
+        if (spider)
+        {
+            anim.Controller = SpiderClips.CreateController();
+            BodyBuilder.Spider(m, o.Transform, kind);
+            return o;
+        }
+        anim.Controller = HumanoidController.ForEnemy();
+        GameObject rig = BodyBuilder.Humanoid(m, o.Transform, kind);
         string? held = carry ?? kind.Carry;
-        if (held != null && !spider) BodyBuilder.Carried(m, o.Transform, held, kind.Scale);
+        if (held != null) BodyBuilder.Carried(m, rig, held, kind.Scale);
         return o;
     }
 

@@ -180,6 +180,22 @@ internal sealed class JsonFields
         return list;
     }
 
+    /// <summary>A list of points; bad points are reported and left out.</summary>
+    public List<Vector3> Points(string name, bool required = false, int minCount = 0)
+    {
+        var list = new List<Vector3>();
+        if (!TryGet(name, required, out JsonElement v)) return list;
+        if (v.ValueKind != JsonValueKind.Array) { WrongType(name, v, "a list of points"); return list; }
+        int i = 0;
+        foreach (JsonElement e in v.EnumerateArray())
+        {
+            if (ReadVector(e, Index(At(name), i), _faults) is { } p) list.Add(p);
+            i++;
+        }
+        if (i < minCount) _faults.Add(At(name), i == 0 ? "is empty" : $"holds {i}, needs at least {minCount}");
+        return list;
+    }
+
     /// <summary>Reports members that no read asked for, and members given twice. Call after every read.</summary>
     public void Finish()
     {

@@ -93,7 +93,7 @@ internal static class LevelBuilder
         {
             HostageData h = level.Hostages[i];
             GameObject o = m.Object(h.Id ?? $"Hostage {i}", hostages, h.Position, h.Yaw);
-            BodyBuilder.Hostage(m, o.Transform);
+            BodyBuilder.Hostage(m, o);
             Named(h, o);
         }
 

@@ -409,8 +409,7 @@ internal static class LevelParser
             Id = f.Text("id"),
             Position = f.Vector("position", Vector3.Zero),
             Count = f.Int("count", 1, min: 1, max: 200, required: true),
-            SpawnPoints = f.List("spawnPoints", (pe, pp) => JsonFields.ReadVector(pe, pp, faults) is { } v ? new Box<Vector3>(v) : null,
-                required: true, minCount: 1).Select(b => b.Value).ToList(),
+            SpawnPoints = f.Points("spawnPoints", required: true, minCount: 1),
             Focus = f.Vector("focus", Vector3.Zero, required: true),
             OnLevel = f.Flag("onLevel"),
         };
@@ -431,7 +430,4 @@ internal static class LevelParser
         f.Finish();
         return point;
     };
-
-    /// <summary>Lets a value type pass through the list reader, which wants a class so it can skip bad items.</summary>
-    private sealed record Box<T>(T Value);
 }

@@ -80,7 +80,10 @@ public class Enemy : Component
         Ray ray = cam.ScreenPointToRay(pointer.Position);
         if (World.Physics().Raycast(ray.Origin, ray.Direction, out RaycastHit hit, cam.FarClip)
             && hit.Collider.GetComponentInParent<Enemy>() == this)
+        {
+            PlayStats.Of(World).Hits++;
             Kill();
+        }
     }
 
     /// <summary>Kills the enemy at once (a hit or a click).</summary>
@@ -88,6 +91,7 @@ public class Enemy : Component
     {
         if (_isDead) return;
         _isDead = true;
+        PlayStats.Of(World).Kills++;
         if (_isBoss && GM != null) GM.BossIsDead = true;
         NavAgent? agent = GetComponent<NavAgent>();
         if (agent != null) agent.IsStopped = true;

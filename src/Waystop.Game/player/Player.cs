@@ -259,6 +259,7 @@ public sealed class Player : Component
     protected override void Update()
     {
         if (_isDead) return;
+        CountShot();
         Transform self = _transform!;
         float blend = 10f * Time.DeltaTime;
         if (_target.IsPresent() && !_isMassAttack)
@@ -291,9 +292,18 @@ public sealed class Player : Component
     // ---- damage and death ------------------------------------------------------------------------------------
 
     /// <summary>One hit: one health point, or death.</summary>
+    // Until the guns fire real bullets, a press on the 3D view during play is the shot.
+    private void CountShot()
+    {
+        if (!World.Pointer.PressedThisFrame || GM == null || !GM.LevelStarted || GM.LevelFinished || GM.WindowIsOpened) return;
+        if (World.GetSystem<Waystop.Engine.UI.UISystem>()?.IsPointerOverBlockingWidget == true) return;
+        PlayStats.Of(World).Shots++;
+    }
+
     public void AddDamage()
     {
         if (_isDead) return;
+        PlayStats.Of(World).DamageTaken++;
         GM?.UILink?.ShowPlayerDamage();
         _healtPoins--;
         if (_healtPoins < 1) Dead();

@@ -12,6 +12,7 @@ namespace Waystop.Game;
 /// </summary>
 public static class SandboxScene
 {
+    public const string GroundName = "Ground";
     public const string WalkerName = "Walker";
     public const string RagdollName = "Ragdoll";
     public const string BoxName = "KnockBox";
@@ -39,7 +40,7 @@ public static class SandboxScene
     private static readonly Vector3 StairsFoot = new(-2.4f, 0f, 3f); // the bottom edge of the lowest step
     private const float StairsWidth = 1.8f;
 
-    private static readonly Vector3 BoxHome = new(2.8f, 0f, 3.2f);
+    private static readonly Vector3 BoxHome = new(2.5f, 0f, 3.2f);
     private static readonly Vector3 BoxSize = new(0.7f, 1.6f, 0.7f);
     private static readonly Vector3 GemSpot = new(-2.8f, 0.9f, 11.5f);
     private static readonly Vector3 BlastSpot = new(3f, 0.3f, 11.5f);
@@ -79,18 +80,18 @@ public static class SandboxScene
         env.AmbientColor = new Color(0.42f, 0.42f, 0.50f);
         env.FogColor = new Color(0.78f, 0.84f, 0.95f);
         env.FogStart = 22f;
-        env.FogEnd = 60f;
+        env.FogEnd = 55f;
 
         var camera = new GameObject(world, "Main Camera") { Tag = "MainCamera" };
         Camera cam = camera.AddComponent<Camera>();
         cam.FieldOfView = 60f;
-        camera.Transform.Position = new Vector3(0f, 13.5f, -7.5f);
-        camera.Transform.LookAt(new Vector3(0f, 0f, 7.6f));
+        camera.Transform.Position = new Vector3(0f, 17f, -7f);
+        camera.Transform.LookAt(new Vector3(0f, 0f, 5.5f));
     }
 
     private static void BuildGround(World world)
     {
-        GameObject ground = Block(world, "Ground", new Vector3(0f, -0.1f, 8f), new Vector3(10f, 0.2f, 18f), Grass);
+        GameObject ground = Block(world, GroundName, new Vector3(0f, -0.1f, 7.5f), new Vector3(9.5f, 0.2f, 15f), Grass);
         ground.AddComponent<NavFloor>().Size = Vector3.One;
     }
 
@@ -182,6 +183,9 @@ public static class SandboxScene
 
         ParticleSystem sparkle = gem.AddComponent<ParticleSystem>();
         sparkle.Kind = ParticleKind.GemSparkle;
+        // Bigger and busier than a pickup's sparkle, so it reads from the camera's height.
+        sparkle.Preset = ParticlePreset.GemSparkle with { Rate = 24f, StartSize = 0.3f, Radius = 0.4f, SpeedMax = 0.9f };
+        sparkle.Color = new Color(1f, 0.95f, 0.45f);
         sparkle.Loop = true;
     }
 
@@ -201,6 +205,8 @@ public static class SandboxScene
         AudioSource audio = blast.AddComponent<AudioSource>();
         audio.Volume = 0.7f;
         SandboxBlast b = blast.AddComponent<SandboxBlast>();
+        b.FirstDelay = 2.8f;
+        b.Interval = 3f;
         b.Sound = ClipLibrary.Get(ClipLibrary.Explosion);
     }
 

@@ -3,13 +3,6 @@ using Waystop.Engine;
 
 namespace Waystop.Game;
 
-/// <summary>What the game scenes are made with, beyond the level templates.</summary>
-public sealed class GameSceneOptions
-{
-    /// <summary>Interstitials may follow a level only above this visible level.</summary>
-    public int InterAdAfterLevel { get; init; } = 2;
-}
-
 /// <summary>
 /// Registers the game's two scenes: "AppStart", which starts the app, keeps itself and the "ADS" object alive
 /// and loads the game scene half a second later, and "SampleScene", the game scene loaded for every level.

@@ -42,6 +42,7 @@ public class RigTests
             for (int corner = 0; corner < 8; corner++)
             {
                 var local = new Vector3((corner & 1) == 0 ? -0.5f : 0.5f, (corner & 2) == 0 ? -0.5f : 0.5f, (corner & 4) == 0 ? -0.5f : 0.5f);
+                if (r.Shape == PrimitiveShape.Capsule) local.Y *= 2f; // the unit capsule is 2 tall
                 if (r.Shape != PrimitiveShape.Cube) local *= 0.8f; // rounded shapes sit inside their box
                 float y = t.TransformPoint(local).Y;
                 low = MathF.Min(low, y);

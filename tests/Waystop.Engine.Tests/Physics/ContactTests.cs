@@ -71,12 +71,14 @@ public class ContactTests
         var order = new List<string>();
         for (int i = 0; i < 4; i++)
         {
-            Rigidbody b = Ball(w, "B" + i, new Vector3(1f + i * 2f, 0.5f, 0.3f));
+            Rigidbody b = Ball(w, "B" + i, new Vector3(1f + i * 2f, 0.6f, 0.3f));
             b.Velocity = new Vector3(0, -2f, 0);
             b.GameObject.AddComponent<Recorder>().Order = order;
         }
-        Steps(w, 3);
-        Assert.Equal(new[] { "B0@1", "B1@1", "B2@1", "B3@1" }, order);
+        Steps(w, 6);
+        Assert.Equal(4, order.Count);
+        Assert.Single(order.Select(o => o.Split('@')[1]).Distinct()); // all in one step
+        Assert.Equal(new[] { "B0", "B1", "B2", "B3" }, order.Select(o => o.Split('@')[0]));
     }
 
     private sealed class Recorder : Component

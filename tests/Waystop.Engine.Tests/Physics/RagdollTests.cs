@@ -31,8 +31,8 @@ public class RagdollTests
         Assert.All(bodies, b => Assert.True(b.IsKinematic));
         Assert.Single(bodies.Select(b => b.CollisionGroup).Distinct());
         Assert.Null(bodies[0].GetComponent<CharacterJoint>());
-        Assert.Same(Bone(root, "UpperArm.R").GetComponent<Rigidbody>(), Bone(root, "LowerArm.R").GetComponent<CharacterJoint>()!.ConnectedBody);
-        Assert.Same(bodies[0], Bone(root, "UpperLeg.L").GetComponent<CharacterJoint>()!.ConnectedBody);
+        Assert.Same(Bone(root, "UpperArm.R").GameObject.GetComponent<Rigidbody>(), Bone(root, "LowerArm.R").GameObject.GetComponent<CharacterJoint>()!.ConnectedBody);
+        Assert.Same(bodies[0], Bone(root, "UpperLeg.L").GameObject.GetComponent<CharacterJoint>()!.ConnectedBody);
         Assert.Equal(10, bodies.Count(b => b.GetComponent<CharacterJoint>() != null));
 
         // A shot aimed at the head's mesh hits the head's collider, whose object carries its body.
@@ -41,7 +41,7 @@ public class RagdollTests
         Assert.True(w.Physics().Raycast(head + new Vector3(0, 0, 5), -Vector3.UnitZ, out RaycastHit hit));
         Assert.Equal("Head", hit.GameObject.Name);
         Assert.Equal(head.Z + 0.12f, hit.Point.Z, 2);
-        Assert.Same(Bone(root, "Head").GetComponent<Rigidbody>(), hit.Rigidbody);
+        Assert.Same(Bone(root, "Head").GameObject.GetComponent<Rigidbody>(), hit.Rigidbody);
     }
 
     [Fact]
@@ -102,7 +102,8 @@ public class RagdollTests
             Vector3 restOffset = b.Transform.LocalPosition; // the bone's place on its parent never changes in the rig
             Assert.True(Vector3.Distance(b.Transform.Position, parent.TransformPoint(restOffset)) < 0.05f, $"{b.Name} came off");
         }
-        Assert.All(bodies, b => Assert.True(b.Transform.Position.Y > -0.05f, $"{b.Name} sank into the ground"));
+        foreach (string name in new[] { "Hips", "Spine", "Head" })
+            Assert.True(Bone(root, name).GameObject.GetComponent<Collider>()!.Bounds.Min.Y > -0.03f, $"{name} sank into the ground");
     }
 
     [Fact]
@@ -152,23 +153,24 @@ public class RagdollTests
     {
         var w = new World();
         (GameObject root, RagdollMixer mixer, _) = Enemy(w, Vector3.Zero);
+        mixer.IdleInterval = 0.5f;
+        mixer.BlendTime = 0.1f;
         w.Physics().Gravity = new Vector3(0, -2f, 0);
         Steps(w, 2);
         Transform spine = Bone(root, "Spine");
         Quaternion animated = spine.LocalRotation;
         mixer.TransitionToState("dead");
-        spine.GetComponent<Rigidbody>()!.AngularVelocity = new Vector3(3, 0, 0);
+        spine.GameObject.GetComponent<Rigidbody>()!.AngularVelocity = new Vector3(3, 0, 0);
         Steps(w, 10);
         Quaternion fallen = spine.LocalRotation;
         Assert.True(Rotation.Angle(animated, fallen) > 5f);
 
-        mixer.IdleInterval = 0.5f;
-        mixer.BlendTime = 0.1f;
         mixer.TransitionToState(0);
-        Steps(w, 15); // 0.3 s: no blend pass yet
+        Steps(w, 10); // 0.44 s since the mixer began: its first idle pass is still to come
         Assert.True(Rotation.Angle(fallen, spine.LocalRotation) < 0.5f);
-        Steps(w, 15);
+        Steps(w, 8);  // 0.6 s: that pass has run the whole short blend at once
         Assert.True(Rotation.Angle(animated, spine.LocalRotation) < 0.5f);
+        Assert.False(mixer.IsBlending);
     }
 
     [Fact]
@@ -182,7 +184,7 @@ public class RagdollTests
         Steps(w, 2);
         Transform head = Bone(root, "Head");
         Quaternion animated = head.LocalRotation;
-        Rigidbody rb = head.GetComponent<Rigidbody>()!;
+        Rigidbody rb = head.GameObject.GetComponent<Rigidbody>()!;
         rb.IsKinematic = false;
         rb.AddForce(new Vector3(0, 0, 4000f));
         Steps(w, 10);

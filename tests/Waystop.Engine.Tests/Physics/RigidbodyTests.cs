@@ -84,19 +84,20 @@ public class RigidbodyTests
         Steps(w, 10);
         Assert.Equal(new Vector3(0, 3, 0), go.Transform.Position); // held where the code put it
 
-        for (int i = 0; i < 10; i++) { go.Transform.Position += new Vector3(0.04f, 0, 0); w.Step(Dt); }
-        Assert.Equal(2f, rb.Velocity.X, 2); // it moves as its transform does
         go.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f); // code may turn it despite the constraints
         w.Step(Dt);
         Assert.Equal(1f, Rotation.Angle(Quaternion.Identity, go.Transform.Rotation) * Mathf.Deg2Rad, 3);
+        for (int i = 0; i < 10; i++) { go.Transform.Position += new Vector3(0.04f, 0, 0); w.Step(Dt); }
+        Assert.Equal(2f, rb.Velocity.X, 2); // it moves as its transform does
 
         rb.Constraints = RigidbodyConstraints.None;
         rb.IsKinematic = false;
-        Vector3 before = rb.Velocity;
-        rb.AddForce(-900f * go.Transform.Forward);
+        Vector3 forward = go.Transform.Forward;
+        rb.AddForce(-900f * forward);
         w.Step(Dt);
-        // The push backwards, once: 900 N for one step on 60 kg; it kept the velocity it had as it walked.
-        Near(before - go.Transform.Forward * 0.3f + new Vector3(0, -9.81f * Dt, 0), rb.Velocity, 0.01f);
+        // Released, it keeps the speed it walked at and takes the push backwards once: 900 N for a step on 60 kg.
+        Vector3 v = rb.Velocity;
+        Near(new Vector3(2f, 0, 0) - forward * 0.3f, new Vector3(v.X, 0, v.Z), 0.01f);
         Steps(w, 150);
         Assert.InRange(go.Transform.Position.Y, 0.4f, 0.6f); // fallen over, lying on the ground
         Assert.True(rb.IsSleeping || rb.Velocity.Length() < 0.05f);

@@ -81,16 +81,26 @@ public class ShippedContentTests
     }
 
     [Fact]
-    public void Mass_attack_stops_get_their_swarm_and_boss_enemies_know_they_are_the_boss()
+    public void Enemies_take_their_kind_and_mass_attack_stops_get_a_swarm()
     {
-        foreach (Template template in Shipped.Templates)
+        foreach ((LevelData data, Template template) in Shipped.Levels.Zip(Shipped.Templates))
         {
             GameObject root = new World().Instantiate(template);
+            Transform group = root.Transform.Find("Enemies")!;
+            for (int i = 0; i < data.Enemies.Count; i++)
+            {
+                EnemyData placed = data.Enemies[i];
+                EnemyKindInfo kind = Shipped.Catalogs.EnemyKinds![placed.Kind];
+                GameObject o = group.GetChild(i).GameObject;
+                Enemy enemy = o.GetComponent<Enemy>()!;
+                Assert.Equal(kind.IsBoss, enemy.IsBoss);
+                Assert.Equal(placed.ActivateDistance ?? kind.ActivateDistance, enemy.ActivateDistance);
+                Assert.Equal(kind.Speed, o.GetComponent<NavAgent>()!.Speed);
+                Assert.Equal(placed.Position, o.Transform.Position);
+            }
             LevelSettings settings = root.GetComponent<LevelSettings>()!;
             foreach (Waypoint wp in settings.WaypointsList.Where(w => w.IsMassAttack))
                 Assert.True(wp.MassAttack != null || root.GetComponent<SpiderMassAttack>() != null);
-            foreach (Enemy e in root.GetComponentsInChildren<Enemy>())
-                Assert.Equal(e.GameObject.Name.StartsWith("boss", StringComparison.Ordinal), e.IsBoss);
         }
     }
 

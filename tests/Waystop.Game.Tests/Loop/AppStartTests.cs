@@ -11,7 +11,7 @@ public class AppStartTests
     {
         var world = new World(new WorldOptions { Prefs = new MemoryPreferences() });
         var levels = new List<Template>();
-        for (int n = 1; n <= 6; n++) levels.Add(LoopWorld.Level(n, new LevelSpec()));
+        for (int n = 1; n <= 6; n++) levels.Add(LoopWorld.Level(n, new TestLevel()));
         GameScenes.Register(world, levels);
         world.Scenes.LoadSceneNow(SceneNames.AppStart);
 

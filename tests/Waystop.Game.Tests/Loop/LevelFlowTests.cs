@@ -155,7 +155,7 @@ public class LevelFlowTests
     [InlineData(4, 9, "38%", 5)]   // 37.5 rounds to even
     public void The_progress_map_shows_the_saved_step_and_a_win_moves_it_on(int step, int levelsForNext, string percent, int savedAfterWin)
     {
-        var w = new LoopWorld(spec: _ => new LevelSpec { LevelsForNextStairs = levelsForNext == 1 ? 7 : levelsForNext })
+        var w = new LoopWorld(shape: _ => new TestLevel { LevelsForNextStairs = levelsForNext == 1 ? 7 : levelsForNext })
             .Save("stairs_level", step).Load();
         Assert.Equal(percent, w.UI.TextProgressMapPercent!.Value);
         w.StartLevel();
@@ -170,7 +170,7 @@ public class LevelFlowTests
     [InlineData(3, -1, false)]
     public void The_progress_map_is_used_below_level_thirty_on_levels_that_have_one(int visible, int nextStairs, bool used)
     {
-        var w = new LoopWorld(spec: _ => new LevelSpec { NextStairsLevel = nextStairs })
+        var w = new LoopWorld(shape: _ => new TestLevel { NextStairsLevel = nextStairs })
             .Save("VisLevelNumber", visible).Save("stairs_level", 3).Load();
         Assert.Equal(used, w.UI.ProgressMap!.GameObject.ActiveSelf);
         w.StartLevel();

@@ -5,20 +5,6 @@ using Waystop.Game;
 
 namespace Waystop.Game.Tests.Loop;
 
-/// <summary>How one code-built test level looks: a floor, a start point and a straight route of trigger boxes.</summary>
-public sealed class LevelSpec
-{
-    public int Health = 3;
-    public bool Boss;
-    public int NextStairsLevel = 7;
-    public int LevelsForNextStairs = 7;
-    public int Waypoints = 4;
-    /// <summary>Put a swarm on the level object itself.</summary>
-    public bool Swarm;
-    /// <summary>Runs inside the template's builder, after the route is made.</summary>
-    public Action<LevelSettings>? Configure;
-}
-
 /// <summary>
 /// A headless world with the game scene: in-memory preferences, small code-built levels and the "ADS" object.
 /// Seed the store with <see cref="Save"/>, then <see cref="Load"/>; step with <see cref="Run"/>.
@@ -32,45 +18,45 @@ public sealed class LoopWorld
     public readonly MemoryPreferences Prefs = new();
     public readonly List<Template> Levels = new();
 
-    public LoopWorld(int templates = 6, Func<int, LevelSpec>? spec = null)
+    public LoopWorld(int templates = 6, Func<int, TestLevel>? shape = null)
     {
         World = new World(new WorldOptions { Prefs = Prefs, Seed = 7 });
-        for (int n = 1; n <= templates; n++) Levels.Add(Level(n, spec?.Invoke(n) ?? new LevelSpec()));
+        for (int n = 1; n <= templates; n++) Levels.Add(Level(n, shape?.Invoke(n) ?? new TestLevel()));
         GameScenes.Register(World, Levels);
         GameScenes.CreateAds(World);
     }
 
-    public static Template Level(int number, LevelSpec spec) => new("Level" + number, (w, parent) =>
+    public static Template Level(int number, TestLevel shape) => new("Level" + number, (w, parent) =>
     {
         var root = new GameObject(w, "Level " + number, parent);
         LevelSettings level = root.AddComponent<LevelSettings>();
-        level.PlayerHealthPoints = spec.Health;
-        level.IsBossLevel = spec.Boss;
-        level.NextStairsLevel = spec.NextStairsLevel;
-        level.LevelsForNextStairs = spec.LevelsForNextStairs;
-        if (spec.Swarm) root.AddComponent<SpiderMassAttack>();
+        level.PlayerHealthPoints = shape.Health;
+        level.IsBossLevel = shape.Boss;
+        level.NextStairsLevel = shape.NextStairsLevel;
+        level.LevelsForNextStairs = shape.LevelsForNextStairs;
+        if (shape.Swarm) root.AddComponent<SpiderMassAttack>();
 
         var floor = new GameObject(w, "Floor", root.Transform);
-        float length = spec.Waypoints * WaypointSpacing;
+        float length = shape.Waypoints * WaypointSpacing;
         floor.Transform.LocalPosition = new Vector3(0, -0.1f, length / 2f);
         floor.AddComponent<NavFloor>().Size = new Vector3(12, 0.2f, length + 10);
         var start = new GameObject(w, "Start", root.Transform);
         start.Transform.LocalRotation = Rotation.Euler(0, 0, 0);
         level.PlayerStartPos = start.Transform;
 
-        for (int i = 0; i < spec.Waypoints; i++)
+        for (int i = 0; i < shape.Waypoints; i++)
         {
             var point = new GameObject(w, "Waypoint" + i, root.Transform);
             point.Transform.LocalPosition = new Vector3(0, 0, WaypointSpacing * (i + 1));
             Waypoint waypoint = point.AddComponent<Waypoint>();
-            waypoint.IsFinish = i == spec.Waypoints - 1;
+            waypoint.IsFinish = i == shape.Waypoints - 1;
             var trigger = new GameObject(w, "Trigger", point.Transform) { Tag = "Waypoint" };
             BoxCollider box = trigger.AddComponent<BoxCollider>();
             box.IsTrigger = true;
             box.Size = new Vector3(4, 2, 1);
             level.WaypointsList.Add(waypoint);
         }
-        spec.Configure?.Invoke(level);
+        shape.Configure?.Invoke(level);
         return root;
     });
 

@@ -6,9 +6,9 @@ namespace Waystop.Game.Tests.Loop;
 
 public class PlayerRouteTests
 {
-    private static LoopWorld Started(Func<int, LevelSpec>? spec = null)
+    private static LoopWorld Started(Func<int, TestLevel>? shape = null)
     {
-        var w = new LoopWorld(spec: spec).Load();
+        var w = new LoopWorld(shape: shape).Load();
         w.StartLevel();
         return w;
     }
@@ -16,7 +16,7 @@ public class PlayerRouteTests
     [Fact]
     public void Before_the_start_the_player_stands_at_the_level_start_with_the_level_health()
     {
-        var w = new LoopWorld(spec: _ => new LevelSpec { Health = 5 }).Load();
+        var w = new LoopWorld(shape: _ => new TestLevel { Health = 5 }).Load();
         Assert.Equal(5, w.Player.HealthPoints);
         Assert.True(w.Agent.Enabled);
         Assert.Equal(-1, w.Heading);
@@ -81,7 +81,7 @@ public class PlayerRouteTests
     {
         foreach (bool boss in new[] { false, true })
         {
-            var w = Started(_ => new LevelSpec { Boss = boss });
+            var w = Started(_ => new TestLevel { Boss = boss });
             Enemy enemy = w.Enemy();
             enemy.Transform.Position = new Vector3(10, 0, 0); // due right of the player
             w.Player.ISeeYou(enemy.GameObject);
@@ -98,7 +98,7 @@ public class PlayerRouteTests
     [Fact]
     public void A_timed_wait_releases_an_engaged_enemy_and_moves_on_a_fifth_later()
     {
-        var w = Started(_ => new LevelSpec { Configure = l => l.WaypointsList[1].WaitTime = 1.5f });
+        var w = Started(_ => new TestLevel { Configure = l => l.WaypointsList[1].WaitTime = 1.5f });
         w.Enter(0);
         w.Run(2.1f);
         Assert.Equal(1, w.Heading);
@@ -109,7 +109,7 @@ public class PlayerRouteTests
         Assert.Equal(1, w.Heading);
         Assert.NotNull(w.Player.EngagedTarget);
 
-        var v = Started(_ => new LevelSpec { Configure = l => l.WaypointsList[0].WaitTime = 1.5f });
+        var v = Started(_ => new TestLevel { Configure = l => l.WaypointsList[0].WaitTime = 1.5f });
         Enemy held = v.Enemy();
         v.Player.ISeeYou(held.GameObject);
         v.Enter(0);
@@ -125,7 +125,7 @@ public class PlayerRouteTests
     [Fact]
     public void A_waypoint_that_waits_for_a_signal_holds_until_one_comes()
     {
-        var w = Started(_ => new LevelSpec { Configure = l => l.WaypointsList[0].WaitForSignal = true });
+        var w = Started(_ => new TestLevel { Configure = l => l.WaypointsList[0].WaitForSignal = true });
         w.Enter(0);
         w.Run(5f);
         Assert.Equal(0, w.Heading);
@@ -137,7 +137,7 @@ public class PlayerRouteTests
     public void A_marked_waypoint_is_ignored_on_a_second_contact()
     {
         int raised = 0;
-        var w = Started(_ => new LevelSpec { Configure = l => l.WaypointsList[0].WaypointEvent.AddListener(() => raised++) });
+        var w = Started(_ => new TestLevel { Configure = l => l.WaypointsList[0].WaypointEvent.AddListener(() => raised++) });
         w.Enter(0);
         w.Run(2.1f);
         w.Enter(0);
@@ -149,7 +149,7 @@ public class PlayerRouteTests
     [Fact]
     public void A_jump_with_an_engaged_enemy_goes_back_and_clears_every_mark()
     {
-        var w = Started(_ => new LevelSpec { Waypoints = 5, Configure = l => l.WaypointsList[2].JumpToWaypoint = 0 });
+        var w = Started(_ => new TestLevel { Waypoints = 5, Configure = l => l.WaypointsList[2].JumpToWaypoint = 0 });
         for (int i = 0; i < 2; i++) { w.Enter(i); w.Run(2.1f); }
         Enemy enemy = w.Enemy();
         w.Player.ISeeYou(enemy.GameObject);
@@ -167,7 +167,7 @@ public class PlayerRouteTests
     [Fact]
     public void A_jump_with_no_enemy_in_sight_walks_on_to_the_next_index()
     {
-        var w = Started(_ => new LevelSpec { Waypoints = 5, Configure = l => l.WaypointsList[2].JumpToWaypoint = 0 });
+        var w = Started(_ => new TestLevel { Waypoints = 5, Configure = l => l.WaypointsList[2].JumpToWaypoint = 0 });
         for (int i = 0; i < 3; i++) { w.Enter(i); w.Run(2.1f); }
         Assert.Equal(3, w.Heading);
         Assert.True(w.Route[0].IsChecked);
@@ -176,7 +176,7 @@ public class PlayerRouteTests
     [Fact]
     public void On_a_boss_level_an_engaged_player_walks_on_at_once_and_a_kill_sends_it_to_the_last_waypoint()
     {
-        var w = Started(_ => new LevelSpec { Boss = true, Waypoints = 6 });
+        var w = Started(_ => new TestLevel { Boss = true, Waypoints = 6 });
         Enemy boss = w.Enemy("Boss");
         boss.IsBoss = true;
         w.Player.ISeeYou(boss.GameObject);
@@ -193,7 +193,7 @@ public class PlayerRouteTests
     [Fact]
     public void A_mass_attack_without_its_own_swarm_uses_the_level_swarm_and_holds_until_it_ends()
     {
-        var w = Started(_ => new LevelSpec { Swarm = true, Configure = l => l.WaypointsList[1].IsMassAttack = true });
+        var w = Started(_ => new TestLevel { Swarm = true, Configure = l => l.WaypointsList[1].IsMassAttack = true });
         SpiderMassAttack swarm = w.GM.CurrentLevelSettings!.GetComponent<SpiderMassAttack>()!;
         swarm.StandInDuration = 10f;
         w.Enter(0);
@@ -218,7 +218,7 @@ public class PlayerRouteTests
     public void The_finish_wins_the_level_and_cancels_a_pending_advance()
     {
         int wonBeforeEvent = -1;
-        var w = Started(_ => new LevelSpec
+        var w = Started(_ => new TestLevel
         {
             Waypoints = 2,
             Configure = l => l.WaypointsList[1].WaypointEvent.AddListener(() => wonBeforeEvent = l.GM!.LevelFinished ? 1 : 0),
@@ -238,7 +238,7 @@ public class PlayerRouteTests
     [Fact]
     public void An_advance_past_the_last_waypoint_sets_no_destination()
     {
-        var w = Started(_ => new LevelSpec { Waypoints = 2, Configure = l => l.WaypointsList[1].IsFinish = false });
+        var w = Started(_ => new TestLevel { Waypoints = 2, Configure = l => l.WaypointsList[1].IsFinish = false });
         w.Player.SignalForNextWaypoint();
         Assert.Equal(1, w.Heading);
         w.Player.SignalForNextWaypoint();
@@ -263,7 +263,7 @@ public class PlayerRouteTests
     [Fact]
     public void The_third_hit_of_three_kills_and_every_hit_flashes()
     {
-        var w = Started(_ => new LevelSpec { Health = 3 });
+        var w = Started(_ => new TestLevel { Health = 3 });
         Animator flash = w.UI._playerDamageAnim!;
         SoundManager hurt = w.World.Find("PlayerHurt")!.GetComponent<SoundManager>()!;
         SoundManager die = w.World.Find("PlayerDie")!.GetComponent<SoundManager>()!;

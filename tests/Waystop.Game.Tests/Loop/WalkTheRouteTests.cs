@@ -6,9 +6,9 @@ namespace Waystop.Game.Tests.Loop;
 /// <summary>The whole loop with the engine's own navigation and triggers: nothing is driven by hand but the start.</summary>
 public class WalkTheRouteTests
 {
-    private static LoopWorld Walking(Func<int, LevelSpec>? spec = null)
+    private static LoopWorld Walking(Func<int, TestLevel>? shape = null)
     {
-        var w = new LoopWorld(spec: spec).Load();
+        var w = new LoopWorld(shape: shape).Load();
         w.Agent.Speed = 3.5f;
         w.StartLevel();
         return w;

@@ -50,6 +50,7 @@ public sealed class GameHost
         using var audio = RaylibAudioBackend.Attach(world, _options.Headless);
 
         GameScenes.Register(world, content.Templates);
+        SandboxScene.Register(world);
         string scene = _options.Scene ?? SceneNames.AppStart;
         if (!world.Scenes.Has(scene))
         {

@@ -53,6 +53,8 @@ public static class PhysicsBench
             bareCcd.Add(bc);
             bytes += by;
         }
+        var prof = PhysicsWorld.Prof; double f = 1000.0 / Stopwatch.Frequency / prof[7];
+        output.WriteLine($"  PROF push {prof[0]*f:F3} step {prof[1]*f:F3} sweep {prof[2]*f:F3} pull {prof[3]*f:F3} collect {prof[4]*f:F3} trig {prof[5]*f:F3} dispatch {prof[6]*f:F3}");
         double mo = Median(ours), mpo = Median(ourPhysicsOnly), mb = Median(bare), mbc = Median(bareCcd);
         output.WriteLine($"  ours (world frame of one step)   {mo,7:F3} ms/step  {1000.0 / mo,7:F0} steps/s  {bytes / (double)(Rounds * Steps),7:F1} B/step");
         output.WriteLine($"  ours (physics step only)         {mpo,7:F3} ms/step  {1000.0 / mpo,7:F0} steps/s");
@@ -257,8 +259,11 @@ public static class PhysicsBench
             c.MotionType = b.MotionType;
             c.AffectedByGravity = b.AffectedByGravity;
             c.Damping = b.Damping;
-            c.Velocity = b.Velocity;
-            c.AngularVelocity = b.AngularVelocity;
+            if (b.MotionType != MotionType.Static)
+            {
+                c.Velocity = b.Velocity;
+                c.AngularVelocity = b.AngularVelocity;
+            }
             if (b.Tag is Rigidbody rb)
             {
                 c.Tag = rb.CollisionGroup;

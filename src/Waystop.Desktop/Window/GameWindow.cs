@@ -27,6 +27,8 @@ public sealed class GameWindow : IDisposable
     public GameWindow(GameWindowOptions? options = null)
     {
         options ??= new GameWindowOptions();
+        string? noDisplay = DisplayProbe.Problem();
+        if (noDisplay != null) throw new InvalidOperationException(noDisplay);
         Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
         ConfigFlags flags = ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;

@@ -223,18 +223,28 @@ public sealed class PhysicsWorld : WorldSystem
 
     // ---- the step --------------------------------------------------------------------------------------------
 
+    internal static readonly double[] Prof = new double[8];
     protected internal override void FixedStep(float dt)
     {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         Sync();
         PushPoses(dt);
         if (_orderDirty) SortBodies();
+        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         _jitter.Step(dt, MultiThreaded);
+        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         _sweeper.Run(this);
+        long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
         PullPoses();
+        long t4 = System.Diagnostics.Stopwatch.GetTimestamp();
         _contacts.Collect(_jitter, _shapes, _sweeper.Hits);
+        long t5 = System.Diagnostics.Stopwatch.GetTimestamp();
         _triggerTracker.Update(this, _triggers, _bodies);
+        long t6 = System.Diagnostics.Stopwatch.GetTimestamp();
         _contacts.Dispatch();
         _triggerTracker.Dispatch();
+        long t7 = System.Diagnostics.Stopwatch.GetTimestamp();
+        Prof[0] += t1 - t0; Prof[1] += t2 - t1; Prof[2] += t3 - t2; Prof[3] += t4 - t3; Prof[4] += t5 - t4; Prof[5] += t6 - t5; Prof[6] += t7 - t6; Prof[7] += 1;
     }
 
     /// <summary>Brings in what was switched on, rebuilds changed bodies and connects waiting joints.</summary>

@@ -140,6 +140,10 @@ internal static class LevelChecker
         foreach (EnemyData e in level.Enemies) CheckStanding(level, e, faults);
         foreach (HostageData h in level.Hostages) CheckStanding(level, h, faults);
         foreach (GunPickupData g in level.GunPickups) CheckStanding(level, g, faults);
+        foreach (SwarmData s in level.Swarms)
+            for (int i = 0; i < s.SpawnPoints.Count; i++)
+                if (!OnFloor(level, s.SpawnPoints[i]))
+                    faults.Add($"{s.Path}.spawnPoints[{i}]", $"is {JsonFields.Show(s.SpawnPoints[i])}, on no floor; spiders come out walking");
 
         foreach (RouteStop s in level.Route)
             foreach (BoxData w in level.Walls)

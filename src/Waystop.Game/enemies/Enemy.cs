@@ -95,9 +95,11 @@ public class Enemy : Component
         if (_isBoss && GM != null) GM.BossIsDead = true;
         NavAgent? agent = GetComponent<NavAgent>();
         if (agent != null) agent.IsStopped = true;
-        GetComponent<Animator>()?.SetInteger("Animation", 3);
-        // Fall over backwards and lose colour, so a dead stand-in reads as dead.
-        Transform.Rotation = Transform.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
+        // The death clip lays the body down; a body without an animator just tips over backwards.
+        Animator? anim = GetComponentInChildren<Animator>();
+        if (anim != null) anim.SetInteger("Animation", 3);
+        else Transform.Rotation = Transform.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
+        // Dead monsters lose their colour.
         foreach (MeshRenderer r in GetComponentsInChildren<MeshRenderer>(true))
         {
             r.Material = r.Material.Clone(); // materials may be shared with the living

@@ -89,6 +89,14 @@ public class BrokenContentTests
             File + "route[2].position is [30, 0, 18], on no floor" },
         { "stop inside a wall", l => l["walls"] = new JsonArray(new JsonObject { ["position"] = new JsonArray(0, 0, 18), ["size"] = new JsonArray(4, 3, 1) }),
             File + "route[2].position is [0, 0, 18], inside the wall walls[0]" },
+        { "spiders spawning in mid-air", l =>
+            {
+                l["swarms"] = Nest();
+                l["swarms"]![0]!["spawnPoints"] = new JsonArray(new JsonArray(0, 0, 40), new JsonArray(0, 5, 40));
+                Stop(l, 3)["isMassAttack"] = true;
+                Stop(l, 3)["massAttack"] = "nest";
+            },
+            File + "swarms[0].spawnPoints[1] is [0, 5, 40], on no floor; spiders come out walking" },
         { "walk through a later stop", l => Stop(l, 4)["position"] = new JsonArray(0, 0, 9),
             File + "route[4] has its trigger on the walk from route[0] to route[1], so it would go off early" },
         { "enemy nobody meets", l => l["enemies"]![0]!["position"] = new JsonArray(9.5, 0, 30),

@@ -54,7 +54,7 @@ public static class PhysicsBench
             bytes += by;
         }
         var prof = PhysicsWorld.Prof; double f = 1000.0 / Stopwatch.Frequency / prof[7];
-        output.WriteLine($"  PROF push {prof[0]*f:F3} step {prof[1]*f:F3} sweep {prof[2]*f:F3} pull {prof[3]*f:F3} collect {prof[4]*f:F3} trig {prof[5]*f:F3} dispatch {prof[6]*f:F3}");
+        output.WriteLine($"  PROF push {prof[0]*f:F3} step {prof[1]*f:F3} sweep {prof[2]*f:F3} pull {prof[3]*f:F3} collect {prof[4]*f:F3} trig {prof[5]*f:F3} dispatch {prof[6]*f:F3} teleports/step {PhysicsWorld.Teleports / prof[7]:F1} filter calls/step {PhysicsWorld.FilterCalls / prof[7]:F1}");
         double mo = Median(ours), mpo = Median(ourPhysicsOnly), mb = Median(bare), mbc = Median(bareCcd);
         output.WriteLine($"  ours (world frame of one step)   {mo,7:F3} ms/step  {1000.0 / mo,7:F0} steps/s  {bytes / (double)(Rounds * Steps),7:F1} B/step");
         output.WriteLine($"  ours (physics step only)         {mpo,7:F3} ms/step  {1000.0 / mpo,7:F0} steps/s");
@@ -180,9 +180,10 @@ public static class PhysicsBench
         {
             var bullet = new GameObject(w, "Bullet" + i);
             float angle = (float)rnd.NextDouble() * MathF.Tau;
-            var dir = new Vector3(MathF.Cos(angle), 0.02f, MathF.Sin(angle));
+            // Over the heads and walls, so in both worlds they stay in flight for the whole run.
+            var dir = new Vector3(MathF.Cos(angle), 0.01f, MathF.Sin(angle));
             bullet.Transform.SetPositionAndRotation(
-                new Vector3((float)rnd.NextDouble() * 20 - 10, 1.2f + (float)rnd.NextDouble() * 4f, (float)rnd.NextDouble() * 20 - 10),
+                new Vector3((float)rnd.NextDouble() * 20 - 10, 5f + (float)rnd.NextDouble() * 4f, (float)rnd.NextDouble() * 20 - 10),
                 Rotation.LookRotation(dir));
             Rigidbody rb = bullet.AddComponent<Rigidbody>();
             rb.Mass = 0.02f;

@@ -75,7 +75,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     public float MaxShadowSize { get; set; } = 2.6f;
 
     /// <summary>Round shapes whose bounding radius covers fewer pixels than this are drawn with a coarser mesh.</summary>
-    public float LowDetailPixels { get; set; } = 14f;
+    public float LowDetailPixels { get; set; } = 20f;
 
     /// <summary>Called each frame once the camera is known, to add particles and trails (bullets, sparks).</summary>
     public event Action<World, EffectBatch>? CollectEffects;

@@ -11,6 +11,7 @@ internal sealed class CollisionFilter : IBroadPhaseFilter
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
+        PhysicsWorld.FilterCalls++;
         if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return true;
         return _physics.MayCollide(a.Collider, b.Collider);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision;
+using Jitter2.DataStructures;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -17,6 +18,13 @@ internal sealed class ContinuousSweeper
     private const float Bite = 0.004f;
 
     private readonly List<IDynamicTreeProxy> _candidates = new();
+
+    /// <summary>Collects what a tree query finds, without going through an interface per hit.</summary>
+    private struct Sink : ISink<IDynamicTreeProxy>
+    {
+        public List<IDynamicTreeProxy> List;
+        public void Add(in IDynamicTreeProxy item) => List.Add(item);
+    }
 
     public readonly List<SweptHit> Hits = new();
 
@@ -45,7 +53,8 @@ internal sealed class ContinuousSweeper
                 JBoundingBox now = shape.WorldBoundingBox;
                 var swept = new JBoundingBox(JVector.Min(now.Min, now.Min - travel), JVector.Max(now.Max, now.Max - travel));
                 _candidates.Clear();
-                tree.Query(_candidates, swept);
+                var sink = new Sink { List = _candidates };
+                tree.Query(ref sink, swept);
                 for (int k = 0; k < _candidates.Count; k++)
                 {
                     if (_candidates[k] is not ColliderShape other) continue;

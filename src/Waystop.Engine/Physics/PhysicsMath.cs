@@ -28,5 +28,39 @@ internal static class PhysicsMath
     public static bool SamePose(Vector3 p0, Quaternion r0, Vector3 p1, Quaternion r1)
         => Vector3.DistanceSquared(p0, p1) <= 1e-8f && MathF.Abs(Quaternion.Dot(r0, r1)) >= 1f - 1e-7f;
 
+    /// <summary>World position and rotation of a transform in one walk up its parents (the same sums as <see cref="Transform.Position"/>).</summary>
+    public static void WorldPose(Transform t, out Vector3 position, out Quaternion rotation)
+    {
+        Vector3 p = t.LocalPosition;
+        Quaternion r = t.LocalRotation;
+        for (Transform? n = t.Parent; n != null; n = n.Parent)
+        {
+            Quaternion nr = n.LocalRotation;
+            p = Vector3.Transform(p * n.LocalScale, nr) + n.LocalPosition;
+            r = nr * r;
+        }
+        position = p;
+        rotation = Quaternion.Normalize(r);
+    }
+
+    /// <summary>Puts a transform at a world pose, in one walk down from its root (the inverse of <see cref="WorldPose"/>).</summary>
+    public static void SetWorldPose(Transform t, Vector3 position, Quaternion rotation)
+    {
+        ToLocal(t.Parent, ref position, ref rotation);
+        t.LocalPosition = position;
+        t.LocalRotation = rotation;
+    }
+
+    private static void ToLocal(Transform? parent, ref Vector3 p, ref Quaternion r)
+    {
+        if (parent == null) return;
+        ToLocal(parent.Parent, ref p, ref r);
+        Quaternion inverse = Quaternion.Conjugate(parent.LocalRotation);
+        p = Vector3.Transform(p - parent.LocalPosition, inverse);
+        Vector3 s = parent.LocalScale;
+        p = new Vector3(s.X != 0 ? p.X / s.X : 0, s.Y != 0 ? p.Y / s.Y : 0, s.Z != 0 ? p.Z / s.Z : 0);
+        r = inverse * r;
+    }
+
     public static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));
 }

@@ -224,6 +224,8 @@ public sealed class PhysicsWorld : WorldSystem
     // ---- the step --------------------------------------------------------------------------------------------
 
     internal static readonly double[] Prof = new double[8];
+    internal static long Teleports;
+    internal static long FilterCalls;
     protected internal override void FixedStep(float dt)
     {
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -276,8 +278,7 @@ public sealed class PhysicsWorld : WorldSystem
             for (Transform? p = t.Parent; p != null; p = p.Parent) depth++;
             if (depth < lastDepth) _orderDirty = true; // re-parented since the last sort
             lastDepth = depth;
-            Vector3 pos = t.Position;
-            Quaternion rot = t.Rotation;
+            PhysicsMath.WorldPose(t, out Vector3 pos, out Quaternion rot);
             Vector3 centre = rb.CenterOfMassLocal == Vector3.Zero ? pos : pos + Vector3.Transform(rb.CenterOfMassLocal, rot);
             if (rb.IsKinematic)
             {
@@ -311,6 +312,7 @@ public sealed class PhysicsWorld : WorldSystem
                 if (!rb.HasPose || !PhysicsMath.SamePose(pos, rot, rb.WrittenPosition, rb.WrittenRotation))
                 {
                     // Placed by code (or new): the body jumps there and keeps its velocity.
+                    Prof[7 - 7 + 0] += 0; Teleports++;
                     Place(body, centre, rot);
                     rb.HasPose = true;
                     rb.WrittenPosition = pos;
@@ -325,9 +327,7 @@ public sealed class PhysicsWorld : WorldSystem
         for (int i = 0; i < _statics.Count; i++)
         {
             Collider c = _statics[i];
-            Transform t = c.Transform;
-            Vector3 pos = t.Position;
-            Quaternion rot = t.Rotation;
+            PhysicsMath.WorldPose(c.Transform, out Vector3 pos, out Quaternion rot);
             if (PhysicsMath.SamePose(pos, rot, c.PlacedPosition, c.PlacedRotation)) continue;
             Place(c.StaticBody!, pos, rot);
             c.PlacedPosition = pos;
@@ -361,7 +361,7 @@ public sealed class PhysicsWorld : WorldSystem
             Quaternion rot = Quaternion.Normalize(body.Orientation.ToN());
             Vector3 pos = body.Position.ToN();
             if (rb.CenterOfMassLocal != Vector3.Zero) pos -= Vector3.Transform(rb.CenterOfMassLocal, rot);
-            rb.Transform.SetPositionAndRotation(pos, rot);
+            PhysicsMath.SetWorldPose(rb.Transform, pos, rot);
             rb.WrittenPosition = pos;
             rb.WrittenRotation = rot;
         }

@@ -83,15 +83,14 @@ public sealed class RagdollMixer : Component
 
     protected internal override void FixedUpdate()
     {
+        if (CurrentState != 0) { _lastSampleTime = double.NaN; return; } // limp: nothing animated to follow
         EnsureBodies();
         double now = Time.Time;
         if (now == _lastSampleTime) return; // a second step in one frame sees the same animated pose
         float dt = double.IsNaN(_lastSampleTime) ? 0f : (float)(now - _lastSampleTime);
         for (int i = 0; i < _bodies.Length; i++)
         {
-            Transform t = _bodies[i].Transform;
-            Vector3 p = t.Position;
-            Quaternion q = t.Rotation;
+            PhysicsMath.WorldPose(_bodies[i].Transform, out Vector3 p, out Quaternion q);
             if (dt > 0f)
             {
                 _velocity[i] = (p - _lastPosition[i]) / dt;

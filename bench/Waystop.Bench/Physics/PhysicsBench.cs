@@ -38,6 +38,7 @@ public static class PhysicsBench
     {
         output.WriteLine($"physics: {Bullets} bullets in flight, {Ragdolls} ragdolls x 11 parts, {Walkers} kinematic walkers; {Steps} steps x {Rounds} rounds, single-threaded");
         Round(0, out _, out _, out _, out _, out _); // warm-up: JIT, pools
+        Array.Clear(PhysicsWorld.Prof); PhysicsWorld.Teleports = 0; PhysicsWorld.FilterCalls = 0;
 
         var ours = new List<double>();
         var bare = new List<double>();
@@ -82,6 +83,7 @@ public static class PhysicsBench
             bareMs = RunBare(bareWorld, bareWalkers, seed);
             bareCcdMs = RunBare(ccdWorld, ccdWalkers, seed);
         }
+        if (seed == 1) Console.WriteLine($"  DBG ours active {scene.World.Physics().Jitter.RigidBodies.ActiveCount} contacts {scene.World.Physics().Jitter.RawData.Contacts.Length} islands {scene.World.Physics().Jitter.Islands.ActiveCount}; bare active {bareWorld.RigidBodies.ActiveCount} contacts {bareWorld.RawData.Contacts.Length} islands {bareWorld.Islands.ActiveCount}");
         bareWorld.Dispose();
         ccdWorld.Dispose();
 

@@ -76,7 +76,7 @@ internal static class ShaderSources
         void main()
         {
             vec3 n = normalize(fragNormal);
-            if (gl_FrontFacing == (mirrored != 0)) n = -n;
+            if (gl_FrontFacing != (mirrored != 0)) n = -n; // the view is mirrored: outer faces wind clockwise
             vec3 toLight = -lightDirection;
             float ndl = dot(n, toLight);
             float diffuse = clamp((ndl + 0.25) / 1.25, 0.0, 1.0);

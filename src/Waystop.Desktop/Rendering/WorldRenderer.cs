@@ -117,8 +117,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         Quaternion camRot = cam.Transform.Rotation;
         Vector3 camForward = Vector3.Transform(Vector3.UnitZ, camRot);
         Vector3 camUp = Vector3.Transform(Vector3.UnitY, camRot);
-        // The camera sees +X on the left when looking down +Z (right-handed): screen right is −X.
-        Vector3 camRight = Vector3.Transform(-Vector3.UnitX, camRot);
+        // The camera's view mirrors X so that +X is on the screen's right (see Camera.ViewMatrix).
+        Vector3 camRight = Vector3.Transform(Vector3.UnitX, camRot);
 
         Vector3 lightDir = _light != null ? SafeNormalise(_light.Transform.Forward, new Vector3(0.3f, -1f, 0.4f)) : Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
         Color lc = _light?.Color ?? Color.White;
@@ -141,6 +141,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+        // The mirrored view turns every triangle's winding round: what faces the camera now winds clockwise.
+        Rlgl.SetCullFace(CullFront);
         var frame = new FrameUniforms(Matrix4x4.Transpose(viewProjection), lightDir, lightColor, ToVector(env.AmbientColor),
             ToVector(env.FogColor), new Vector2(env.FogStart, Math.Max(env.FogEnd, env.FogStart + 0.01f)), camPos);
 
@@ -207,8 +209,11 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
+        Rlgl.SetCullFace(CullBack);
         Rlgl.EnableBackfaceCulling();
     }
+
+    private const int CullFront = 0, CullBack = 1;
 
     private void UseLit(in FrameUniforms f)
     {

@@ -51,14 +51,19 @@ public abstract class Collider : Component
         get
         {
             if (Shape == null) return (Vector3.Zero, Vector3.Zero);
-            JBoundingBox box;
-            if (Attachment == ColliderAttachment.Trigger)
+            JQuaternion q;
+            JVector p;
+            if (Attachment == ColliderAttachment.Trigger || Shape.RigidBody == null)
             {
-                JQuaternion q = Transform.Rotation.ToJ();
-                JVector p = Transform.Position.ToJ();
-                Shape.CalculateBoundingBox(q, p, out box);
+                q = Transform.Rotation.ToJ();
+                p = Transform.Position.ToJ();
             }
-            else box = Shape.WorldBoundingBox;
+            else
+            {
+                q = Shape.RigidBody.Orientation;
+                p = Shape.RigidBody.Position;
+            }
+            Shape.ExactBounds(q, p, out JBoundingBox box);
             return (box.Min.ToN(), box.Max.ToN());
         }
     }

@@ -1,4 +1,5 @@
 using Jitter2.Collision;
+using Jitter2.LinearMath;
 
 namespace Waystop.Engine;
 
@@ -13,6 +14,10 @@ internal sealed class CollisionFilter : IBroadPhaseFilter
     {
         PhysicsWorld.FilterCalls++;
         if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return true;
-        return _physics.MayCollide(a.Collider, b.Collider);
+        if (!_physics.MayCollide(a.Collider, b.Collider)) return false;
+        // A fast body's bounds reach along its step: what they meet is what it may hit on the way.
+        if (a.Sweep != JVector.Zero) _physics.Sweeper.Candidate(a, b);
+        else if (b.Sweep != JVector.Zero) _physics.Sweeper.Candidate(b, a);
+        return true;
     }
 }

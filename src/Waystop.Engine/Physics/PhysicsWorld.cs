@@ -20,6 +20,8 @@ public sealed class PhysicsWorld : WorldSystem
 {
     // A kinematic body that jumps further than this in one step is placed there rather than swept along.
     private const float TeleportDistance = 5f;
+    // A fast body's bounds reach this much further than its step, to cover small changes of speed.
+    private const float ReachMargin = 1.1f;
 
     private readonly JWorld _jitter = new();
     private readonly int[] _layerCollides = new int[32];
@@ -71,6 +73,7 @@ public sealed class PhysicsWorld : WorldSystem
     public int BodyCount => _bodies.Count;
 
     internal JWorld Jitter => _jitter;
+    internal ContinuousSweeper Sweeper => _sweeper;
     internal List<Rigidbody> Bodies => _bodies;
 
     // ---- layers ----------------------------------------------------------------------------------------------
@@ -321,7 +324,11 @@ public sealed class PhysicsWorld : WorldSystem
                 rb.ApplyPending(body);
                 rb.PreStepVelocity = body.Velocity.ToN();
                 rb.PreStepPosition = body.Position;
+                rb.FirstHit = 1f;
+                if (rb.IsContinuous) PlanSweep(rb, body, dt);
+                else if (rb.Reach != JVector.Zero) SetReach(rb, JVector.Zero);
             }
+            if (rb.IsKinematic && rb.Reach != JVector.Zero) SetReach(rb, JVector.Zero);
         }
 
         for (int i = 0; i < _statics.Count; i++)
@@ -342,6 +349,28 @@ public sealed class PhysicsWorld : WorldSystem
         Transform t = rb.Transform;
         Quaternion rot = t.Rotation;
         Place(rb.Body, t.Position + Vector3.Transform(rb.CenterOfMassLocal, rot), rot);
+    }
+
+    /// <summary>
+    /// A continuous body's bounds reach along the step it is about to take, so the broad phase names what it may
+    /// meet. Bounds are refreshed at the end of each step; when this step's path goes beyond what they covered
+    /// (a bullet just fired, a sudden turn) the sweeper looks along it in the tree instead.
+    /// </summary>
+    private static void PlanSweep(Rigidbody rb, JBody body, float dt)
+    {
+        if (rb.Colliders.Count == 0) return;
+        JVector travel = body.Velocity * dt;
+        float thin = rb.Thickness;
+        JVector covered = rb.Reach * (1f / ReachMargin);
+        rb.SearchPath = (travel - covered).LengthSquared() > thin * thin;
+        JVector reach = JVector.Zero; // TEMP
+        if (reach != rb.Reach) SetReach(rb, reach);
+    }
+
+    private static void SetReach(Rigidbody rb, JVector reach)
+    {
+        rb.Reach = reach;
+        for (int i = 0; i < rb.Colliders.Count; i++) rb.Colliders[i].Shape!.Sweep = reach;
     }
 
     private static void Place(JBody body, Vector3 position, Quaternion rotation)
@@ -448,6 +477,7 @@ public sealed class PhysicsWorld : WorldSystem
             Vector3 at = Vector3.Transform(t.Position - bt.Position, inverse) + Vector3.Transform(offset, relative);
             c.BodyOffset = at;
             c.Shape = new ColliderShape(c, primitive, (at - rb.CenterOfMassLocal).ToJ(), PhysicsMath.ToMatrix(relative * turn));
+            c.Shape.Sweep = rb.Reach;
             rb.Body!.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
             rb.Colliders.Add(c);
             c.Attachment = ColliderAttachment.Body;

@@ -39,6 +39,10 @@ public sealed class Rigidbody : Component
     internal JVector PreStepPosition;
     internal int Depth;
     internal float Thickness;                // the smallest half-extent of its shapes: moving further in a step may skip a wall
+    internal JVector Reach;                  // the step its shapes' bounds reach along (see ColliderShape.Sweep)
+    internal bool SearchPath;                // its bounds did not cover this step's path: look along it in the tree
+    internal float FirstHit = 1f;            // earliest impact found on this step's path, as a fraction of it
+    internal SweptHit Hit;
 
     public float Mass
     {

@@ -18,11 +18,23 @@ public sealed class Camera : Component
     public float NearClip { get; set; } = 0.1f;
     public float FarClip { get; set; } = 300f;
 
+    /// <summary>The first enabled camera tagged "MainCamera", in the order they were enabled; asks allocate nothing.</summary>
     public static Camera? Main(World world)
     {
-        foreach (Camera c in world.FindObjectsOfType<Camera>())
-            if (c.GameObject.CompareTag("MainCamera")) return c;
+        List<Camera>? live = world.GetSystem<CameraList>()?.Live;
+        if (live == null) return null;
+        for (int i = 0; i < live.Count; i++)
+            if (live[i].GameObject.CompareTag("MainCamera")) return live[i];
         return null;
+    }
+
+    protected internal override void OnEnable() => World.GetOrAddSystem<CameraList>().Live.Add(this);
+    protected internal override void OnDisable() => World.GetSystem<CameraList>()?.Live.Remove(this);
+
+    /// <summary>The enabled cameras of a world.</summary>
+    private sealed class CameraList : WorldSystem
+    {
+        public readonly List<Camera> Live = new();
     }
 
     private float Aspect => World.Screen.Width / (float)World.Screen.Height;
@@ -31,8 +43,10 @@ public sealed class Camera : Component
     {
         get
         {
+            // The world is laid out with +X to the right of +Z forward (a left-handed frame, as level authors
+            // think of it), while the look-at is right-handed: mirror X so +X lands on the screen's right.
             Vector3 p = Transform.Position;
-            return Matrix4x4.CreateLookAt(p, p + Transform.Forward, Transform.Up);
+            return Matrix4x4.CreateLookAt(p, p + Transform.Forward, Transform.Up) * Matrix4x4.CreateScale(-1f, 1f, 1f);
         }
     }
 
@@ -45,8 +59,8 @@ public sealed class Camera : Component
         float ndcX = screen.X / w * 2f - 1f;
         float ndcY = 1f - screen.Y / h * 2f;
         float tan = MathF.Tan(FieldOfView * Mathf.Deg2Rad * 0.5f);
-        // Camera space: +Z forward; right-handed view so screen right is the camera's -X when looking down +Z.
-        Vector3 dirCam = new(-ndcX * tan * Aspect, ndcY * tan, 1f);
+        // Camera space: +Z forward, +X to the screen's right, +Y up.
+        Vector3 dirCam = new(ndcX * tan * Aspect, ndcY * tan, 1f);
         Vector3 dir = Vector3.Normalize(Vector3.Transform(dirCam, Transform.Rotation));
         return new Ray(Transform.Position, dir);
     }
@@ -58,7 +72,7 @@ public sealed class Camera : Component
         float tan = MathF.Tan(FieldOfView * Mathf.Deg2Rad * 0.5f);
         float z = local.Z;
         if (MathF.Abs(z) < 1e-6f) z = 1e-6f;
-        float ndcX = -local.X / (z * tan * Aspect);
+        float ndcX = local.X / (z * tan * Aspect);
         float ndcY = local.Y / (z * tan);
         float w = World.Screen.Width, h = World.Screen.Height;
         return new Vector3((ndcX + 1f) * 0.5f * w, (1f - ndcY) * 0.5f * h, local.Z);

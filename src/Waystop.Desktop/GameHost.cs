@@ -51,6 +51,7 @@ public sealed class GameHost
 
         GameScenes.Register(world, content.Templates);
         SandboxScene.Register(world);
+        world.Scenes.Register(TestView.SceneName, w => TestView.Build(w));
         string scene = _options.Scene ?? SceneNames.AppStart;
         if (!world.Scenes.Has(scene))
         {

@@ -12,6 +12,9 @@ namespace Waystop.Desktop;
 /// </summary>
 public static class TestView
 {
+    /// <summary>The scene name on the command line: <c>--scene testview</c>.</summary>
+    public const string SceneName = "testview";
+
     public static GameObject Build(World world) => Build(world, 0);
 
     /// <summary>The scene plus <paramref name="extraPrimitives"/> mixed shapes scattered ahead (a load test).</summary>

@@ -83,6 +83,14 @@ public static class PhysicsBench
             bareMs = RunBare(bareWorld, bareWalkers, seed);
             bareCcdMs = RunBare(ccdWorld, ccdWalkers, seed);
         }
+        if (seed == 1)
+        {
+            Scene s3 = Build(seed);
+            var j = s3.World.Physics().Jitter;
+            var sw3 = Stopwatch.StartNew();
+            for (int i = 0; i < Steps; i++) j.Step(Dt, false);
+            Console.WriteLine($"  DBG our jitter world stepped bare: {sw3.Elapsed.TotalMilliseconds / Steps:F3} ms");
+        }
         if (seed == 1) Console.WriteLine($"  DBG ours active {scene.World.Physics().Jitter.RigidBodies.ActiveCount} contacts {scene.World.Physics().Jitter.RawData.Contacts.Length} islands {scene.World.Physics().Jitter.Islands.ActiveCount}; bare active {bareWorld.RigidBodies.ActiveCount} contacts {bareWorld.RawData.Contacts.Length} islands {bareWorld.Islands.ActiveCount}");
         bareWorld.Dispose();
         ccdWorld.Dispose();

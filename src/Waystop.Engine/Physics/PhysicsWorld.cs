@@ -363,7 +363,7 @@ public sealed class PhysicsWorld : WorldSystem
         float thin = rb.Thickness;
         JVector covered = rb.Reach * (1f / ReachMargin);
         rb.SearchPath = (travel - covered).LengthSquared() > thin * thin;
-        JVector reach = JVector.Zero; // TEMP
+        JVector reach = travel.LengthSquared() > thin * thin ? travel * ReachMargin : JVector.Zero;
         if (reach != rb.Reach) SetReach(rb, reach);
     }
 

@@ -19,7 +19,6 @@ public sealed record LaunchOptions
     public string? Report { get; init; }
     public bool ValidateContent { get; init; }
     public string? Scene { get; init; }
-    public string? Ads { get; init; }
 
     public const string Usage = """
 usage: waystop [options]
@@ -34,7 +33,6 @@ usage: waystop [options]
   --levels N             with --autoplay: stop after N finished levels
   --seed S               seed of autoplay and of the simulated services (default 1)
   --report FILE          with --autoplay: one JSON object per finished level, one per line
-  --ads SPEC             simulated ad network, e.g. "load=1.5,fail=0.2" (load seconds, failure rate)
   --validate-content     check all content and exit (3 when faults are found)
   --scene NAME           start in a named scene (the app start by default)
   -h, --help             show this help
@@ -60,10 +58,9 @@ usage: waystop [options]
         var report = new Option<string>("--report");
         var validate = new Option<bool>("--validate-content");
         var scene = new Option<string>("--scene");
-        var ads = new Option<string>("--ads");
 
         var root = new RootCommand("Waystop");
-        foreach (Option o in new Option[] { dataDir, contentDir, headless, frames, seconds, fixedDt, screenshot, autoplay, levels, seed, report, validate, scene, ads })
+        foreach (Option o in new Option[] { dataDir, contentDir, headless, frames, seconds, fixedDt, screenshot, autoplay, levels, seed, report, validate, scene })
             root.Options.Add(o);
 
         ParseResult r = root.Parse(args);
@@ -89,7 +86,6 @@ usage: waystop [options]
             Report = r.GetValue(report),
             ValidateContent = r.GetValue(validate),
             Scene = r.GetValue(scene),
-            Ads = r.GetValue(ads),
         };
         error = o2.Check();
         return error == null ? o2 : null;

@@ -90,6 +90,12 @@ public static class PhysicsBench
             var sw3 = Stopwatch.StartNew();
             for (int i = 0; i < Steps; i++) j.Step(Dt, false);
             Console.WriteLine($"  DBG our jitter world stepped bare: {sw3.Elapsed.TotalMilliseconds / Steps:F3} ms");
+            Scene s4 = Build(seed);
+            var j4 = s4.World.Physics().Jitter;
+            foreach (var b in j4.RigidBodies) foreach (var sh in b.Shapes) if (sh is ColliderShape cs) cs.Sweep = JVector.Zero;
+            sw3.Restart();
+            for (int i = 0; i < Steps; i++) j4.Step(Dt, false);
+            Console.WriteLine($"  DBG  ... without reach: {sw3.Elapsed.TotalMilliseconds / Steps:F3} ms");
         }
         if (seed == 1) Console.WriteLine($"  DBG ours active {scene.World.Physics().Jitter.RigidBodies.ActiveCount} contacts {scene.World.Physics().Jitter.RawData.Contacts.Length} islands {scene.World.Physics().Jitter.Islands.ActiveCount}; bare active {bareWorld.RigidBodies.ActiveCount} contacts {bareWorld.RawData.Contacts.Length} islands {bareWorld.Islands.ActiveCount}");
         bareWorld.Dispose();

@@ -1,0 +1,52 @@
+using Waystop.Desktop;
+
+namespace Waystop.Game.Tests.Desktop;
+
+public class LaunchOptionsTests
+{
+    [Theory]
+    [InlineData("--frames abc", "--frames: 'abc' is not a valid value")]
+    [InlineData("--frames 0", "--frames must be")]
+    [InlineData("--seconds -1", "--seconds must be")]
+    [InlineData("--fixed-dt 0.5", "--fixed-dt must be")]
+    [InlineData("--frames 10 --seconds 2", "not both")]
+    [InlineData("--levels 3", "--levels needs --autoplay")]
+    [InlineData("--report r.jsonl", "--report needs --autoplay")]
+    [InlineData("--headless --screenshot s.png", "needs a window")]
+    [InlineData("--screenshot shot.jpg", ".png")]
+    [InlineData("--bogus", "--bogus")]
+    public void Bad_flags_are_refused_with_a_reason(string args, string reason)
+    {
+        LaunchOptions? o = LaunchOptions.Parse(args.Split(' '), out string? error, out bool help);
+        Assert.Null(o);
+        Assert.False(help);
+        Assert.Contains(reason, error);
+    }
+
+    [Fact]
+    public void Good_flags_are_read()
+    {
+        LaunchOptions? o = LaunchOptions.Parse(
+            "--headless --autoplay --levels 8 --seed 7 --data-dir /tmp/x --report r.jsonl --fixed-dt 0.02 --scene sandbox".Split(' '),
+            out string? error, out _);
+        Assert.Null(error);
+        Assert.NotNull(o);
+        Assert.True(o!.Headless && o.Autoplay);
+        Assert.Equal(8, o.Levels);
+        Assert.Equal(7, o.Seed);
+        Assert.Equal(0.02f, o.FixedDt);
+        Assert.Equal("sandbox", o.Scene);
+        Assert.Equal("/tmp/x", o.ResolveDataDir());
+    }
+
+    [Fact]
+    public void The_data_folder_defaults_to_the_per_user_data_folder()
+    {
+        LaunchOptions o = LaunchOptions.Parse(Array.Empty<string>(), out _, out _)!;
+        string? xdg = System.Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        string expected = !string.IsNullOrEmpty(xdg)
+            ? Path.Combine(xdg, "waystop")
+            : Path.Combine(System.Environment.GetFolderPath(System.Environment.SpecialFolder.UserProfile), ".local", "share", "waystop");
+        Assert.Equal(expected, o.ResolveDataDir());
+    }
+}

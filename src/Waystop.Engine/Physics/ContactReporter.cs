@@ -101,13 +101,14 @@ internal sealed class ContactReporter
             Collider a = c.A.Collider, b = c.B.Collider;
             Vector3 va = c.BodyA?.PreStepVelocity ?? Vector3.Zero;
             Vector3 vb = c.BodyB?.PreStepVelocity ?? Vector3.Zero;
-            var toA = new Collision(b, c.PointOnB, -c.Normal, -c.Normal * c.Impulse, va - vb);
-            var toB = new Collision(a, c.PointOnA, c.Normal, c.Normal * c.Impulse, vb - va);
-            Send(a, c.BodyA, toA);
-            Send(b, c.BodyB, toB);
+            if (Listens(a, c.BodyA)) Send(a, c.BodyA, new Collision(b, c.PointOnB, -c.Normal, -c.Normal * c.Impulse, va - vb));
+            if (Listens(b, c.BodyB)) Send(b, c.BodyB, new Collision(a, c.PointOnA, c.Normal, c.Normal * c.Impulse, vb - va));
         }
         _begun.Clear();
     }
+
+    private static bool Listens(Collider self, Rigidbody? rb)
+        => ContactListeners.Wants(self.GameObject) || (rb != null && rb.GameObject != self.GameObject && ContactListeners.Wants(rb.GameObject));
 
     private static void Send(Collider self, Rigidbody? rb, Collision collision)
     {

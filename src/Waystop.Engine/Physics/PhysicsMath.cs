@@ -29,18 +29,24 @@ internal static class PhysicsMath
         => Vector3.DistanceSquared(p0, p1) <= 1e-8f && MathF.Abs(Quaternion.Dot(r0, r1)) >= 1f - 1e-7f;
 
     /// <summary>World position and rotation of a transform in one walk up its parents (the same sums as <see cref="Transform.Position"/>).</summary>
-    public static void WorldPose(Transform t, out Vector3 position, out Quaternion rotation)
+    public static void WorldPose(Transform t, out Vector3 position, out Quaternion rotation) => WorldPose(t, out position, out rotation, out _);
+
+    /// <summary>As above, also counting the parents.</summary>
+    public static void WorldPose(Transform t, out Vector3 position, out Quaternion rotation, out int depth)
     {
         Vector3 p = t.LocalPosition;
         Quaternion r = t.LocalRotation;
+        int d = 0;
         for (Transform? n = t.Parent; n != null; n = n.Parent)
         {
             Quaternion nr = n.LocalRotation;
             p = Vector3.Transform(p * n.LocalScale, nr) + n.LocalPosition;
             r = nr * r;
+            d++;
         }
         position = p;
-        rotation = Quaternion.Normalize(r);
+        rotation = d == 0 ? r : Quaternion.Normalize(r);
+        depth = d;
     }
 
     /// <summary>Puts a transform at a world pose, in one walk down from its root (the inverse of <see cref="WorldPose"/>).</summary>

@@ -276,59 +276,29 @@ public sealed class PhysicsWorld : WorldSystem
         {
             Rigidbody rb = _bodies[i];
             JBody body = rb.Body!;
-            Transform t = rb.Transform;
-            int depth = 0;
-            for (Transform? p = t.Parent; p != null; p = p.Parent) depth++;
+            PhysicsMath.WorldPose(rb.Transform, out Vector3 pos, out Quaternion rot, out int depth);
             if (depth < lastDepth) _orderDirty = true; // re-parented since the last sort
             lastDepth = depth;
-            PhysicsMath.WorldPose(t, out Vector3 pos, out Quaternion rot);
             Vector3 centre = rb.CenterOfMassLocal == Vector3.Zero ? pos : pos + Vector3.Transform(rb.CenterOfMassLocal, rot);
-            if (rb.IsKinematic)
-            {
-                rb.DropPending();
-                Vector3 now = body.Position.ToN();
-                Vector3 move = centre - now;
-                if (!rb.HasPose || move.LengthSquared() > TeleportDistance * TeleportDistance)
-                {
-                    Place(body, centre, rot);
-                    body.Velocity = JVector.Zero;
-                    body.AngularVelocity = JVector.Zero;
-                    rb.HasPose = true;
-                    rb.PreStepVelocity = Vector3.Zero;
-                }
-                else
-                {
-                    Vector3 v = move / dt;
-                    Vector3 w = PhysicsMath.AngularVelocity(body.Orientation.ToN(), rot, dt);
-                    // Leave a resting kinematic body asleep.
-                    if (v != Vector3.Zero || w != Vector3.Zero || body.Velocity.LengthSquared() > 0f || body.AngularVelocity.LengthSquared() > 0f)
-                    {
-                        body.Velocity = v.ToJ();
-                        body.AngularVelocity = w.ToJ();
-                    }
-                    rb.PreStepVelocity = v;
-                }
-                rb.PreStepPosition = body.Position;
-            }
+            if (rb.IsKinematic) PushKinematic(rb, body, centre, rot, dt);
             else
             {
                 if (!rb.HasPose || !PhysicsMath.SamePose(pos, rot, rb.WrittenPosition, rb.WrittenRotation))
                 {
                     // Placed by code (or new): the body jumps there and keeps its velocity.
-                    Prof[7 - 7 + 0] += 0; Teleports++;
                     Place(body, centre, rot);
                     rb.HasPose = true;
                     rb.WrittenPosition = pos;
                     rb.WrittenRotation = rot;
                 }
                 rb.ApplyPending(body);
-                rb.PreStepVelocity = body.Velocity.ToN();
-                rb.PreStepPosition = body.Position;
+                ref RigidBodyData data = ref body.Data;
+                rb.PreStepVelocity = data.Velocity.ToN();
+                rb.PreStepPosition = data.Position;
                 rb.FirstHit = 1f;
-                if (rb.IsContinuous) PlanSweep(rb, body, dt);
+                if (rb.IsContinuous) PlanSweep(rb, data.Velocity, dt);
                 else if (rb.Reach != JVector.Zero) SetReach(rb, JVector.Zero);
             }
-            if (rb.IsKinematic && rb.Reach != JVector.Zero) SetReach(rb, JVector.Zero);
         }
 
         for (int i = 0; i < _statics.Count; i++)
@@ -351,15 +321,45 @@ public sealed class PhysicsWorld : WorldSystem
         Place(rb.Body, t.Position + Vector3.Transform(rb.CenterOfMassLocal, rot), rot);
     }
 
+    /// <summary>A kinematic body takes up its transform's pose as a velocity, so it pushes what it meets on the way.</summary>
+    private static void PushKinematic(Rigidbody rb, JBody body, Vector3 centre, Quaternion rot, float dt)
+    {
+        rb.DropPending();
+        if (rb.Reach != JVector.Zero) SetReach(rb, JVector.Zero);
+        ref RigidBodyData data = ref body.Data;
+        Vector3 move = centre - data.Position.ToN();
+        if (!rb.HasPose || move.LengthSquared() > TeleportDistance * TeleportDistance)
+        {
+            Place(body, centre, rot);
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            rb.HasPose = true;
+            rb.PreStepVelocity = Vector3.Zero;
+        }
+        else
+        {
+            Vector3 v = move / dt;
+            Vector3 w = PhysicsMath.AngularVelocity(data.Orientation.ToN(), rot, dt);
+            // Leave a resting kinematic body asleep.
+            if (v != Vector3.Zero || w != Vector3.Zero || data.Velocity.LengthSquared() > 0f || data.AngularVelocity.LengthSquared() > 0f)
+            {
+                body.Velocity = v.ToJ();
+                body.AngularVelocity = w.ToJ();
+            }
+            rb.PreStepVelocity = v;
+        }
+        rb.PreStepPosition = body.Data.Position;
+    }
+
     /// <summary>
     /// A continuous body's bounds reach along the step it is about to take, so the broad phase names what it may
     /// meet. Bounds are refreshed at the end of each step; when this step's path goes beyond what they covered
     /// (a bullet just fired, a sudden turn) the sweeper looks along it in the tree instead.
     /// </summary>
-    private static void PlanSweep(Rigidbody rb, JBody body, float dt)
+    private static void PlanSweep(Rigidbody rb, in JVector velocity, float dt)
     {
         if (rb.Colliders.Count == 0) return;
-        JVector travel = body.Velocity * dt;
+        JVector travel = velocity * dt;
         float thin = rb.Thickness;
         JVector covered = rb.Reach * (1f / ReachMargin);
         rb.SearchPath = (travel - covered).LengthSquared() > thin * thin;

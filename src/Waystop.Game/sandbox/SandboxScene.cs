@@ -242,9 +242,9 @@ public static class SandboxScene
         slider.FillColor = new Color(0.3f, 0.75f, 1f);
         Image knob = UIFactory.Image(slider.Transform, "Knob", new Vector2(0.5f, 0.5f), new Vector2(84, 84), Vector2.Zero,
             Color.White, ImageShape.Circle);
-        SandboxSliderDrag drag = slider.GameObject.AddComponent<SandboxSliderDrag>();
-        drag.Knob = knob.GetComponent<RectTransform>();
-        drag.OnValueChanged.AddListener(v => SandboxMusicVolume.Set(world, v));
+        slider.Interactable = true;
+        slider.Knob = knob.GetComponent<RectTransform>();
+        slider.OnValueChanged.AddListener(v => SandboxMusicVolume.Set(world, v));
 
         Button button = UIFactory.Button(root, ButtonName, bottom, new Vector2(560, 140), new Vector2(0, 150),
             new Color(0.98f, 0.55f, 0.15f), "Knock the box");

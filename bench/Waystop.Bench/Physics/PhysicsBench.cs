@@ -36,118 +36,122 @@ public static class PhysicsBench
 
     public static void Run(TextWriter output)
     {
-        output.WriteLine($"physics: {Bullets} bullets in flight, {Ragdolls} ragdolls x 11 parts, {Walkers} kinematic walkers; {Steps} steps x {Rounds} rounds, single-threaded");
-        Round(0, out _, out _, out _, out _, out _); // warm-up: JIT, pools
-        Array.Clear(PhysicsWorld.Prof); PhysicsWorld.Teleports = 0; PhysicsWorld.FilterCalls = 0;
+        output.WriteLine($"physics: {Bullets} bullets in flight, {Ragdolls} ragdolls x 11 parts, {Walkers} kinematic walkers; "
+            + $"{Steps} steps x {Rounds} rounds, single-threaded, the worlds stepped in lockstep");
+        Round(0); // warm-up: JIT, pools
 
-        var ours = new List<double>();
+        var frame = new List<double>();
+        var step = new List<double>();
         var bare = new List<double>();
         var bareCcd = new List<double>();
-        var ourPhysicsOnly = new List<double>();
+        var ratios = new List<double>();
+        var stepRatios = new List<double>();
         long bytes = 0;
         for (int r = 1; r <= Rounds; r++)
         {
-            Round(r, out double o, out double po, out double b, out double bc, out long by);
-            ours.Add(o);
-            ourPhysicsOnly.Add(po);
-            bare.Add(b);
-            bareCcd.Add(bc);
-            bytes += by;
+            Timing t = Round(r);
+            frame.Add(t.Frame);
+            step.Add(t.Step);
+            bare.Add(t.Bare);
+            bareCcd.Add(t.BareCcd);
+            ratios.Add(t.Frame / t.Bare);
+            stepRatios.Add(t.Step / t.Bare);
+            bytes += t.Bytes;
         }
-        var prof = PhysicsWorld.Prof; double f = 1000.0 / Stopwatch.Frequency / prof[7];
-        output.WriteLine($"  PROF push {prof[0]*f:F3} step {prof[1]*f:F3} sweep {prof[2]*f:F3} pull {prof[3]*f:F3} collect {prof[4]*f:F3} trig {prof[5]*f:F3} dispatch {prof[6]*f:F3} teleports/step {PhysicsWorld.Teleports / prof[7]:F1} filter calls/step {PhysicsWorld.FilterCalls / prof[7]:F1}");
-        double mo = Median(ours), mpo = Median(ourPhysicsOnly), mb = Median(bare), mbc = Median(bareCcd);
-        output.WriteLine($"  ours (world frame of one step)   {mo,7:F3} ms/step  {1000.0 / mo,7:F0} steps/s  {bytes / (double)(Rounds * Steps),7:F1} B/step");
-        output.WriteLine($"  ours (physics step only)         {mpo,7:F3} ms/step  {1000.0 / mpo,7:F0} steps/s");
-        output.WriteLine($"  bare Jitter2                     {mb,7:F3} ms/step  {1000.0 / mb,7:F0} steps/s");
-        output.WriteLine($"  bare Jitter2, CCD on bullets     {mbc,7:F3} ms/step  {1000.0 / mbc,7:F0} steps/s");
-        output.WriteLine($"  ratio ours / bare                {mo / mb,7:F2}   (physics step only {mpo / mb:F2}; against bare with CCD {mo / mbc:F2})");
+        double mf = Median(frame), ms = Median(step), mb = Median(bare), mc = Median(bareCcd);
+        output.WriteLine($"  ours, a world frame of one step   {mf,7:F3} ms  {1000.0 / mf,6:F0} steps/s  {bytes / (double)(Rounds * Steps),6:F1} B/step");
+        output.WriteLine($"  ours, the physics step alone      {ms,7:F3} ms  {1000.0 / ms,6:F0} steps/s");
+        output.WriteLine($"  bare Jitter2, same bodies         {mb,7:F3} ms  {1000.0 / mb,6:F0} steps/s");
+        output.WriteLine($"  bare Jitter2, its CCD on bullets  {mc,7:F3} ms  {1000.0 / mc,6:F0} steps/s");
+        output.WriteLine($"  ratio ours / bare: frame {Median(ratios):F2}, physics step {Median(stepRatios):F2} (target <= 1.2); against bare with CCD {mf / mc:F2}");
     }
 
-    private static void Round(int seed, out double oursMs, out double oursPhysicsMs, out double bareMs, out double bareCcdMs, out long bytes)
+    private struct Timing
     {
-        Scene scene = Build(seed);
-        JWorld bareWorld = Mirror(scene.World.Physics(), ccdOnBullets: false, out List<(Transform, JBody)> bareWalkers);
-        JWorld ccdWorld = Mirror(scene.World.Physics(), ccdOnBullets: true, out List<(Transform, JBody)> ccdWalkers);
+        public double Frame, Step, Bare, BareCcd;
+        public long Bytes;
+    }
 
-        // Alternate which goes first, so neither always meets a warmer cache.
-        if (seed % 2 == 0)
+    /// <summary>
+    /// One round: our scene stepped as a world frame, a second copy stepped by the physics alone, and two bare
+    /// copies, all in lockstep so a busy machine slows each alike. Milliseconds per step.
+    /// </summary>
+    private static Timing Round(int seed)
+    {
+        Scene framed = Build(seed);
+        Scene bareStepped = Build(seed);
+        PhysicsWorld physics = bareStepped.World.Physics();
+        JWorld bareWorld = Mirror(framed.World.Physics(), ccdOnBullets: false, out List<JBody> bareWalkers);
+        JWorld ccdWorld = Mirror(framed.World.Physics(), ccdOnBullets: true, out List<JBody> ccdWalkers);
+
+        Array.Clear(PhysicsWorld.Alloc);
+        var frame = new Stopwatch();
+        var step = new Stopwatch();
+        var bare = new Stopwatch();
+        var ccd = new Stopwatch();
+        long bytes = 0, stepBytes = 0, bareBytes = 0;
+        for (int i = 0; i < Steps; i++)
         {
-            bareMs = RunBare(bareWorld, bareWalkers, seed);
-            bareCcdMs = RunBare(ccdWorld, ccdWalkers, seed);
-            oursMs = RunOurs(scene, seed, out bytes);
+            MoveWalkers(framed.Walkers, i);
+            MoveWalkers(bareStepped.Walkers, i);
+            for (int k = 0; k < 4; k++)
+            {
+                switch ((i + k) % 4) // rotate who goes first, so none always meets the warmest cache
+                {
+                    case 0:
+                        long b0 = GC.GetAllocatedBytesForCurrentThread();
+                        frame.Start();
+                        framed.World.Step(Dt);
+                        frame.Stop();
+                        bytes += GC.GetAllocatedBytesForCurrentThread() - b0;
+                        break;
+                    case 1:
+                        long s0 = GC.GetAllocatedBytesForCurrentThread();
+                        step.Start();
+                        physics.FixedStep(Dt);
+                        step.Stop();
+                        stepBytes += GC.GetAllocatedBytesForCurrentThread() - s0;
+                        break;
+                    case 2:
+                        long q0 = GC.GetAllocatedBytesForCurrentThread();
+                        bare.Start();
+                        StepBare(bareWorld, bareWalkers, i);
+                        bare.Stop();
+                        bareBytes += GC.GetAllocatedBytesForCurrentThread() - q0;
+                        break;
+                    default:
+                        ccd.Start();
+                        StepBare(ccdWorld, ccdWalkers, i);
+                        ccd.Stop();
+                        break;
+                }
+            }
         }
-        else
-        {
-            oursMs = RunOurs(scene, seed, out bytes);
-            bareMs = RunBare(bareWorld, bareWalkers, seed);
-            bareCcdMs = RunBare(ccdWorld, ccdWalkers, seed);
-        }
-        if (seed == 1)
-        {
-            Scene s3 = Build(seed);
-            var j = s3.World.Physics().Jitter;
-            var sw3 = Stopwatch.StartNew();
-            for (int i = 0; i < Steps; i++) j.Step(Dt, false);
-            Console.WriteLine($"  DBG our jitter world stepped bare: {sw3.Elapsed.TotalMilliseconds / Steps:F3} ms");
-            Scene s4 = Build(seed);
-            var j4 = s4.World.Physics().Jitter;
-            foreach (var b in j4.RigidBodies) foreach (var sh in b.Shapes) if (sh is ColliderShape cs) cs.Sweep = JVector.Zero;
-            sw3.Restart();
-            for (int i = 0; i < Steps; i++) j4.Step(Dt, false);
-            Console.WriteLine($"  DBG  ... without reach: {sw3.Elapsed.TotalMilliseconds / Steps:F3} ms");
-        }
-        if (seed == 1) Console.WriteLine($"  DBG ours active {scene.World.Physics().Jitter.RigidBodies.ActiveCount} contacts {scene.World.Physics().Jitter.RawData.Contacts.Length} islands {scene.World.Physics().Jitter.Islands.ActiveCount}; bare active {bareWorld.RigidBodies.ActiveCount} contacts {bareWorld.RawData.Contacts.Length} islands {bareWorld.Islands.ActiveCount}");
         bareWorld.Dispose();
         ccdWorld.Dispose();
-
-        // The physics step alone, on a fresh copy of the scene.
-        Scene again = Build(seed);
-        PhysicsWorld physics = again.World.Physics();
-        var sw = new Stopwatch();
-        for (int i = 0; i < Steps; i++)
+        var A = PhysicsWorld.Alloc; Console.WriteLine($"  DBG alloc push {A[0]/(double)A[6]:F0} jitter {A[1]/(double)A[6]:F0} sweep {A[2]/(double)A[6]:F0} pull {A[3]/(double)A[6]:F0} collect {A[4]/(double)A[6]:F0} rest {A[5]/(double)A[6]:F0} rawdata {A[7]/(double)A[6]:F0}"); Array.Clear(A);
+        Console.WriteLine($"  DBG bytes/step frame {bytes / (double)Steps:F0} physics {stepBytes / (double)Steps:F0} bare {bareBytes / (double)Steps:F0}");
+        return new Timing
         {
-            MoveWalkers(again.Walkers, i);
-            sw.Start();
-            physics.FixedStep(Dt);
-            sw.Stop();
-        }
-        oursPhysicsMs = sw.Elapsed.TotalMilliseconds / Steps;
+            Frame = frame.Elapsed.TotalMilliseconds / Steps,
+            Step = step.Elapsed.TotalMilliseconds / Steps,
+            Bare = bare.Elapsed.TotalMilliseconds / Steps,
+            BareCcd = ccd.Elapsed.TotalMilliseconds / Steps,
+            Bytes = bytes,
+        };
     }
 
-    private static double RunOurs(Scene scene, int seed, out long bytes)
+    /// <summary>What a bare Jitter2 user does for the walkers: velocities toward their next poses, then the step.</summary>
+    private static void StepBare(JWorld world, List<JBody> walkers, int step)
     {
-        World w = scene.World;
-        var sw = new Stopwatch();
-        long b0 = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < Steps; i++)
+        for (int k = 0; k < walkers.Count; k++)
         {
-            MoveWalkers(scene.Walkers, i);
-            sw.Start();
-            w.Step(Dt);
-            sw.Stop();
+            WalkerPose(k, step, out Vector3 p, out Quaternion q);
+            JBody b = walkers[k];
+            b.Velocity = ((p - b.Position.ToN()) / Dt).ToJ();
+            b.AngularVelocity = PhysicsMath.AngularVelocity(b.Orientation.ToN(), q, Dt).ToJ();
         }
-        bytes = GC.GetAllocatedBytesForCurrentThread() - b0;
-        return sw.Elapsed.TotalMilliseconds / Steps;
-    }
-
-    private static double RunBare(JWorld world, List<(Transform Walker, JBody Body)> walkers, int seed)
-    {
-        var sw = new Stopwatch();
-        for (int i = 0; i < Steps; i++)
-        {
-            sw.Start();
-            for (int k = 0; k < walkers.Count; k++)
-            {
-                WalkerPose(k, i, out Vector3 p, out Quaternion q);
-                JBody b = walkers[k].Body;
-                b.Velocity = ((p - b.Position.ToN()) / Dt).ToJ();
-                b.AngularVelocity = PhysicsMath.AngularVelocity(b.Orientation.ToN(), q, Dt).ToJ();
-            }
-            world.Step(Dt, false);
-            sw.Stop();
-        }
-        return sw.Elapsed.TotalMilliseconds / Steps;
+        world.Step(Dt, false);
     }
 
     // ---- the scene -------------------------------------------------------------------------------------------
@@ -252,12 +256,12 @@ public static class PhysicsBench
         }
     }
 
-    private static JWorld Mirror(PhysicsWorld physics, bool ccdOnBullets, out List<(Transform, JBody)> walkers)
+    private static JWorld Mirror(PhysicsWorld physics, bool ccdOnBullets, out List<JBody> walkers)
     {
         JWorld source = physics.Jitter;
         var world = new JWorld { Gravity = source.Gravity, BroadPhaseFilter = new GroupFilter() };
         var copies = new Dictionary<JBody, JBody>();
-        walkers = new List<(Transform, JBody)>();
+        var byIndex = new JBody[Walkers];
         foreach (JBody b in source.RigidBodies)
         {
             JBody c = world.CreateRigidBody();
@@ -285,10 +289,11 @@ public static class PhysicsBench
             {
                 c.Tag = rb.CollisionGroup;
                 if (ccdOnBullets && rb.CollisionDetectionMode != CollisionDetectionMode.Discrete) c.EnableCcd = true;
-                if (rb.IsKinematic && rb.Name.StartsWith("Walker", StringComparison.Ordinal)) walkers.Add((rb.Transform, c));
+                if (rb.IsKinematic && rb.Name.StartsWith("Walker", StringComparison.Ordinal)) byIndex[int.Parse(rb.Name.AsSpan(6))] = c;
             }
             copies[b] = c;
         }
+        walkers = byIndex.ToList();
         foreach (CharacterJoint j in physics.World.FindObjectsOfType<CharacterJoint>())
         {
             if (j.Body?.Body == null || j.Connected?.Body == null) continue;

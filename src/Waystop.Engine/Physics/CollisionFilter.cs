@@ -12,7 +12,6 @@ internal sealed class CollisionFilter : IBroadPhaseFilter
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        PhysicsWorld.FilterCalls++;
         if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return true;
         if (!_physics.MayCollide(a.Collider, b.Collider)) return false;
         // A fast body's bounds reach along its step: what they meet is what it may hit on the way.

@@ -51,6 +51,7 @@ internal sealed class ContactReporter
                 Order = ((long)Math.Min(sa, sb) << 32) | (uint)Math.Max(sa, sb),
             });
         }
+        long g0 = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < swept.Count; i++)
         {
             SweptHit h = swept[i];
@@ -73,6 +74,7 @@ internal sealed class ContactReporter
                 Order = ((long)Math.Min(sa, sb) << 32) | (uint)Math.Max(sa, sb),
             });
         }
+        PhysicsWorld.Alloc[7] += GC.GetAllocatedBytesForCurrentThread() - g0;
         (_touching, _touchingNext) = (_touchingNext, _touching);
         _touchingNext.Clear();
         if (_begun.Count > 1) _begun.Sort(ByOrder);

@@ -226,30 +226,27 @@ public sealed class PhysicsWorld : WorldSystem
 
     // ---- the step --------------------------------------------------------------------------------------------
 
-    internal static readonly double[] Prof = new double[8];
-    internal static long Teleports;
-    internal static long FilterCalls;
+    internal static readonly long[] Alloc = new long[8];
     protected internal override void FixedStep(float dt)
     {
-        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        long a0 = GC.GetAllocatedBytesForCurrentThread();
         Sync();
         PushPoses(dt);
         if (_orderDirty) SortBodies();
-        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+        long a1 = GC.GetAllocatedBytesForCurrentThread();
         _jitter.Step(dt, MultiThreaded);
-        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+        long a2 = GC.GetAllocatedBytesForCurrentThread();
         _sweeper.Run(this);
-        long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
+        long a3 = GC.GetAllocatedBytesForCurrentThread();
         PullPoses();
-        long t4 = System.Diagnostics.Stopwatch.GetTimestamp();
+        long a4 = GC.GetAllocatedBytesForCurrentThread();
         _contacts.Collect(_jitter, _shapes, _sweeper.Hits);
-        long t5 = System.Diagnostics.Stopwatch.GetTimestamp();
+        long a5 = GC.GetAllocatedBytesForCurrentThread();
         _triggerTracker.Update(this, _triggers, _bodies);
-        long t6 = System.Diagnostics.Stopwatch.GetTimestamp();
         _contacts.Dispatch();
         _triggerTracker.Dispatch();
-        long t7 = System.Diagnostics.Stopwatch.GetTimestamp();
-        Prof[0] += t1 - t0; Prof[1] += t2 - t1; Prof[2] += t3 - t2; Prof[3] += t4 - t3; Prof[4] += t5 - t4; Prof[5] += t6 - t5; Prof[6] += t7 - t6; Prof[7] += 1;
+        long a6 = GC.GetAllocatedBytesForCurrentThread();
+        Alloc[0] += a1 - a0; Alloc[1] += a2 - a1; Alloc[2] += a3 - a2; Alloc[3] += a4 - a3; Alloc[4] += a5 - a4; Alloc[5] += a6 - a5; Alloc[6]++;
     }
 
     /// <summary>Brings in what was switched on, rebuilds changed bodies and connects waiting joints.</summary>
@@ -387,8 +384,9 @@ public sealed class PhysicsWorld : WorldSystem
             if (rb.IsKinematic) continue;
             JBody body = rb.Body!;
             if (!body.IsActive) continue; // asleep: where it was written last
-            Quaternion rot = Quaternion.Normalize(body.Orientation.ToN());
-            Vector3 pos = body.Position.ToN();
+            ref RigidBodyData data = ref body.Data;
+            Quaternion rot = Quaternion.Normalize(data.Orientation.ToN());
+            Vector3 pos = data.Position.ToN();
             if (rb.CenterOfMassLocal != Vector3.Zero) pos -= Vector3.Transform(rb.CenterOfMassLocal, rot);
             PhysicsMath.SetWorldPose(rb.Transform, pos, rot);
             rb.WrittenPosition = pos;

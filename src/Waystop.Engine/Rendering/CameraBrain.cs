@@ -131,6 +131,7 @@ public sealed class CameraBrain : WorldSystem
         {
             _main = Camera.Main(World);
             _hasBase = false;
+            _everLive = false; // a new main camera (a scene load) cuts to its first live camera too
             _appliedOffset = Vector3.Zero;
             _appliedTilt = Quaternion.Identity;
         }
@@ -154,7 +155,7 @@ public sealed class CameraBrain : WorldSystem
 
         if (live != _live)
         {
-            // The very first camera to go live is cut to, not blended from wherever the main camera was made.
+            // The first camera to go live for a main camera is cut to, not blended from wherever that camera was made.
             bool cut = !_everLive;
             if (live != null) _everLive = true;
             _fromPosition = _basePosition;

@@ -46,7 +46,7 @@ public static class PhysicsBench
         var bareCcd = new List<double>();
         var ratios = new List<double>();
         var stepRatios = new List<double>();
-        long bytes = 0;
+        long bytes = 0, bareBytes = 0, steadyBytes = 0;
         for (int r = 1; r <= Rounds; r++)
         {
             Timing t = Round(r);
@@ -57,11 +57,14 @@ public static class PhysicsBench
             ratios.Add(t.Frame / t.Bare);
             stepRatios.Add(t.Step / t.Bare);
             bytes += t.Bytes;
+            bareBytes += t.BareBytes;
+            steadyBytes += t.SteadyBytes;
         }
         double mf = Median(frame), ms = Median(step), mb = Median(bare), mc = Median(bareCcd);
         output.WriteLine($"  ours, a world frame of one step   {mf,7:F3} ms  {1000.0 / mf,6:F0} steps/s  {bytes / (double)(Rounds * Steps),6:F1} B/step");
+        output.WriteLine($"  ours, once its buffers have grown                                   {steadyBytes / (double)(Rounds * 100),6:F1} B/step");
         output.WriteLine($"  ours, the physics step alone      {ms,7:F3} ms  {1000.0 / ms,6:F0} steps/s");
-        output.WriteLine($"  bare Jitter2, same bodies         {mb,7:F3} ms  {1000.0 / mb,6:F0} steps/s");
+        output.WriteLine($"  bare Jitter2, same bodies         {mb,7:F3} ms  {1000.0 / mb,6:F0} steps/s  {bareBytes / (double)(Rounds * Steps),6:F1} B/step");
         output.WriteLine($"  bare Jitter2, its CCD on bullets  {mc,7:F3} ms  {1000.0 / mc,6:F0} steps/s");
         output.WriteLine($"  ratio ours / bare: frame {Median(ratios):F2}, physics step {Median(stepRatios):F2} (target <= 1.2); against bare with CCD {mf / mc:F2}");
     }
@@ -69,7 +72,7 @@ public static class PhysicsBench
     private struct Timing
     {
         public double Frame, Step, Bare, BareCcd;
-        public long Bytes;
+        public long Bytes, BareBytes, SteadyBytes;
     }
 
     /// <summary>
@@ -84,12 +87,11 @@ public static class PhysicsBench
         JWorld bareWorld = Mirror(framed.World.Physics(), ccdOnBullets: false, out List<JBody> bareWalkers);
         JWorld ccdWorld = Mirror(framed.World.Physics(), ccdOnBullets: true, out List<JBody> ccdWalkers);
 
-        Array.Clear(PhysicsWorld.Alloc);
         var frame = new Stopwatch();
         var step = new Stopwatch();
         var bare = new Stopwatch();
         var ccd = new Stopwatch();
-        long bytes = 0, stepBytes = 0, bareBytes = 0;
+        long bytes = 0, bareBytes = 0;
         for (int i = 0; i < Steps; i++)
         {
             MoveWalkers(framed.Walkers, i);
@@ -106,11 +108,9 @@ public static class PhysicsBench
                         bytes += GC.GetAllocatedBytesForCurrentThread() - b0;
                         break;
                     case 1:
-                        long s0 = GC.GetAllocatedBytesForCurrentThread();
                         step.Start();
                         physics.FixedStep(Dt);
                         step.Stop();
-                        stepBytes += GC.GetAllocatedBytesForCurrentThread() - s0;
                         break;
                     case 2:
                         long q0 = GC.GetAllocatedBytesForCurrentThread();
@@ -127,10 +127,16 @@ public static class PhysicsBench
                 }
             }
         }
+        // Once the fight has run a while its buffers have grown to size: what a step costs in garbage then.
+        long steady0 = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = Steps; i < Steps + 100; i++)
+        {
+            MoveWalkers(framed.Walkers, i);
+            framed.World.Step(Dt);
+        }
+        long steady = GC.GetAllocatedBytesForCurrentThread() - steady0;
         bareWorld.Dispose();
         ccdWorld.Dispose();
-        var A = PhysicsWorld.Alloc; Console.WriteLine($"  DBG alloc push {A[0]/(double)A[6]:F0} jitter {A[1]/(double)A[6]:F0} sweep {A[2]/(double)A[6]:F0} pull {A[3]/(double)A[6]:F0} collect {A[4]/(double)A[6]:F0} rest {A[5]/(double)A[6]:F0} rawdata {A[7]/(double)A[6]:F0}"); Array.Clear(A);
-        Console.WriteLine($"  DBG bytes/step frame {bytes / (double)Steps:F0} physics {stepBytes / (double)Steps:F0} bare {bareBytes / (double)Steps:F0}");
         return new Timing
         {
             Frame = frame.Elapsed.TotalMilliseconds / Steps,
@@ -138,6 +144,8 @@ public static class PhysicsBench
             Bare = bare.Elapsed.TotalMilliseconds / Steps,
             BareCcd = ccd.Elapsed.TotalMilliseconds / Steps,
             Bytes = bytes,
+            BareBytes = bareBytes,
+            SteadyBytes = steady,
         };
     }
 

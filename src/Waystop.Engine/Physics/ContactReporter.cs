@@ -21,9 +21,18 @@ internal sealed class ContactReporter
         public long Order;
     }
 
-    private HashSet<ArbiterKey> _touching = new();
-    private HashSet<ArbiterKey> _touchingNext = new();
-    private readonly List<Begun> _begun = new();
+    // Sized for a busy fight so they do not grow while it runs.
+    private HashSet<ArbiterKey> _touching = new(512, KeyComparer.Instance);
+    private HashSet<ArbiterKey> _touchingNext = new(512, KeyComparer.Instance);
+    private readonly List<Begun> _begun = new(64);
+    /// <summary>Jitter's own key equality boxes; this one does not.</summary>
+    private sealed class KeyComparer : IEqualityComparer<ArbiterKey>
+    {
+        public static readonly KeyComparer Instance = new();
+        public bool Equals(ArbiterKey x, ArbiterKey y) => x.Key1 == y.Key1 && x.Key2 == y.Key2;
+        public int GetHashCode(ArbiterKey k) => HashCode.Combine(k.Key1, k.Key2);
+    }
+
     private static readonly Comparison<Begun> ByOrder = (x, y) => x.Order.CompareTo(y.Order);
 
     public void Collect(JWorld jitter, Dictionary<ulong, ColliderShape> shapes, List<SweptHit> swept)
@@ -51,7 +60,6 @@ internal sealed class ContactReporter
                 Order = ((long)Math.Min(sa, sb) << 32) | (uint)Math.Max(sa, sb),
             });
         }
-        long g0 = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < swept.Count; i++)
         {
             SweptHit h = swept[i];
@@ -74,7 +82,6 @@ internal sealed class ContactReporter
                 Order = ((long)Math.Min(sa, sb) << 32) | (uint)Math.Max(sa, sb),
             });
         }
-        PhysicsWorld.Alloc[7] += GC.GetAllocatedBytesForCurrentThread() - g0;
         (_touching, _touchingNext) = (_touchingNext, _touching);
         _touchingNext.Clear();
         if (_begun.Count > 1) _begun.Sort(ByOrder);

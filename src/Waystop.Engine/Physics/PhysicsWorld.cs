@@ -226,27 +226,18 @@ public sealed class PhysicsWorld : WorldSystem
 
     // ---- the step --------------------------------------------------------------------------------------------
 
-    internal static readonly long[] Alloc = new long[8];
     protected internal override void FixedStep(float dt)
     {
-        long a0 = GC.GetAllocatedBytesForCurrentThread();
         Sync();
         PushPoses(dt);
         if (_orderDirty) SortBodies();
-        long a1 = GC.GetAllocatedBytesForCurrentThread();
         _jitter.Step(dt, MultiThreaded);
-        long a2 = GC.GetAllocatedBytesForCurrentThread();
         _sweeper.Run(this);
-        long a3 = GC.GetAllocatedBytesForCurrentThread();
         PullPoses();
-        long a4 = GC.GetAllocatedBytesForCurrentThread();
         _contacts.Collect(_jitter, _shapes, _sweeper.Hits);
-        long a5 = GC.GetAllocatedBytesForCurrentThread();
         _triggerTracker.Update(this, _triggers, _bodies);
         _contacts.Dispatch();
         _triggerTracker.Dispatch();
-        long a6 = GC.GetAllocatedBytesForCurrentThread();
-        Alloc[0] += a1 - a0; Alloc[1] += a2 - a1; Alloc[2] += a3 - a2; Alloc[3] += a4 - a3; Alloc[4] += a5 - a4; Alloc[5] += a6 - a5; Alloc[6]++;
     }
 
     /// <summary>Brings in what was switched on, rebuilds changed bodies and connects waiting joints.</summary>
@@ -268,34 +259,47 @@ public sealed class PhysicsWorld : WorldSystem
 
     private void PushPoses(float dt)
     {
-        int lastDepth = 0;
         for (int i = 0; i < _bodies.Count; i++)
         {
             Rigidbody rb = _bodies[i];
             JBody body = rb.Body!;
-            PhysicsMath.WorldPose(rb.Transform, out Vector3 pos, out Quaternion rot, out int depth);
-            if (depth < lastDepth) _orderDirty = true; // re-parented since the last sort
-            lastDepth = depth;
-            Vector3 centre = rb.CenterOfMassLocal == Vector3.Zero ? pos : pos + Vector3.Transform(rb.CenterOfMassLocal, rot);
-            if (rb.IsKinematic) PushKinematic(rb, body, centre, rot, dt);
-            else
+            Transform t = rb.Transform;
+            rb.Placed = false;
+            if (t.Parent != rb.Parent) _orderDirty = true; // re-parented since the order was worked out
+            if (rb.IsKinematic)
             {
+                PhysicsMath.WorldPose(t, out Vector3 kp, out Quaternion kr);
+                PushKinematic(rb, body, CentreOf(rb, kp, kr), kr, dt);
+                continue;
+            }
+
+            // A part hanging from a dynamic body written last step is unmoved if its local pose is what was written.
+            Rigidbody? up = rb.ParentBody;
+            bool unmoved = rb.HasPose && up != null && up.Body != null && !up.IsKinematic && !up.Placed && up.HasPose
+                && rb.ParentScale > 0f && t.Parent == rb.Parent
+                && t.LocalPosition == rb.WrittenLocalPosition && t.LocalRotation == rb.WrittenLocalRotation;
+            if (!unmoved)
+            {
+                PhysicsMath.WorldPose(t, out Vector3 pos, out Quaternion rot);
                 if (!rb.HasPose || !PhysicsMath.SamePose(pos, rot, rb.WrittenPosition, rb.WrittenRotation))
                 {
                     // Placed by code (or new): the body jumps there and keeps its velocity.
-                    Place(body, centre, rot);
+                    Place(body, CentreOf(rb, pos, rot), rot);
                     rb.HasPose = true;
+                    rb.Placed = true;
                     rb.WrittenPosition = pos;
                     rb.WrittenRotation = rot;
+                    rb.WrittenLocalPosition = t.LocalPosition;
+                    rb.WrittenLocalRotation = t.LocalRotation;
                 }
-                rb.ApplyPending(body);
-                ref RigidBodyData data = ref body.Data;
-                rb.PreStepVelocity = data.Velocity.ToN();
-                rb.PreStepPosition = data.Position;
-                rb.FirstHit = 1f;
-                if (rb.IsContinuous) PlanSweep(rb, data.Velocity, dt);
-                else if (rb.Reach != JVector.Zero) SetReach(rb, JVector.Zero);
             }
+            rb.ApplyPending(body);
+            ref RigidBodyData data = ref body.Data;
+            rb.PreStepVelocity = data.Velocity.ToN();
+            rb.PreStepPosition = data.Position;
+            rb.FirstHit = 1f;
+            if (rb.IsContinuous) PlanSweep(rb, data.Velocity, dt);
+            else if (rb.Reach != JVector.Zero) SetReach(rb, JVector.Zero);
         }
 
         for (int i = 0; i < _statics.Count; i++)
@@ -317,6 +321,9 @@ public sealed class PhysicsWorld : WorldSystem
         Quaternion rot = t.Rotation;
         Place(rb.Body, t.Position + Vector3.Transform(rb.CenterOfMassLocal, rot), rot);
     }
+
+    private static Vector3 CentreOf(Rigidbody rb, Vector3 pos, Quaternion rot)
+        => rb.CenterOfMassLocal == Vector3.Zero ? pos : pos + Vector3.Transform(rb.CenterOfMassLocal, rot);
 
     /// <summary>A kinematic body takes up its transform's pose as a velocity, so it pushes what it meets on the way.</summary>
     private static void PushKinematic(Rigidbody rb, JBody body, Vector3 centre, Quaternion rot, float dt)
@@ -385,12 +392,23 @@ public sealed class PhysicsWorld : WorldSystem
             JBody body = rb.Body!;
             if (!body.IsActive) continue; // asleep: where it was written last
             ref RigidBodyData data = ref body.Data;
-            Quaternion rot = Quaternion.Normalize(data.Orientation.ToN());
+            Quaternion rot = data.Orientation.ToN();
             Vector3 pos = data.Position.ToN();
             if (rb.CenterOfMassLocal != Vector3.Zero) pos -= Vector3.Transform(rb.CenterOfMassLocal, rot);
-            PhysicsMath.SetWorldPose(rb.Transform, pos, rot);
+            Transform t = rb.Transform;
+            Rigidbody? up = rb.ParentBody;
+            if (up != null && up.Body != null && !up.IsKinematic && rb.ParentScale > 0f && t.Parent == rb.Parent)
+            {
+                // Hanging from a body written just before: its pose is known, no walk up the tree.
+                Quaternion inverse = Quaternion.Conjugate(up.WrittenRotation);
+                t.LocalPosition = Vector3.Transform(pos - up.WrittenPosition, inverse) / rb.ParentScale;
+                t.LocalRotation = inverse * rot;
+            }
+            else PhysicsMath.SetWorldPose(t, pos, rot);
             rb.WrittenPosition = pos;
             rb.WrittenRotation = rot;
+            rb.WrittenLocalPosition = t.LocalPosition;
+            rb.WrittenLocalRotation = t.LocalRotation;
         }
     }
 
@@ -400,9 +418,16 @@ public sealed class PhysicsWorld : WorldSystem
         _orderDirty = false;
         for (int i = 0; i < _bodies.Count; i++)
         {
+            Rigidbody rb = _bodies[i];
+            Transform? parent = rb.Transform.Parent;
             int depth = 0;
-            for (Transform? p = _bodies[i].Transform.Parent; p != null; p = p.Parent) depth++;
-            _bodies[i].Depth = depth;
+            for (Transform? p = parent; p != null; p = p.Parent) depth++;
+            rb.Depth = depth;
+            rb.Parent = parent;
+            Rigidbody? up = parent?.GameObject.GetComponent<Rigidbody>();
+            rb.ParentBody = up != null && up.Physics == this ? up : null;
+            Vector3 s = parent?.LossyScale ?? Vector3.One;
+            rb.ParentScale = s.X > 0f && s.X == s.Y && s.Y == s.Z ? s.X : 0f;
         }
         // Insertion sort: stable, and the list is nearly sorted already.
         for (int i = 1; i < _bodies.Count; i++)
@@ -598,6 +623,7 @@ public sealed class PhysicsWorld : WorldSystem
         _jitter.Remove(gone);
         _bodies.Remove(rb);
         _massDirty.Remove(rb);
+        _orderDirty = true; // bodies that hung from it no longer do
     }
 
     internal void MarkMassDirty(Rigidbody rb)

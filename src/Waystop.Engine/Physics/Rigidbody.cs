@@ -38,6 +38,12 @@ public sealed class Rigidbody : Component
     internal Vector3 PreStepVelocity;
     internal JVector PreStepPosition;
     internal int Depth;
+    internal Transform? Parent;              // the transform's parent when the order was last worked out
+    internal Rigidbody? ParentBody;          // a body on that parent, whose pose this one's transform hangs from
+    internal float ParentScale;              // that parent's uniform world scale (0 when not uniform)
+    internal Vector3 WrittenLocalPosition;   // the local pose the last write left, to tell a move by code cheaply
+    internal Quaternion WrittenLocalRotation = Quaternion.Identity;
+    internal bool Placed;                    // placed from its transform this step (its children follow it)
     internal float Thickness;                // the smallest half-extent of its shapes: moving further in a step may skip a wall
     internal JVector Reach;                  // the step its shapes' bounds reach along (see ColliderShape.Sweep)
     internal bool SearchPath;                // its bounds did not cover this step's path: look along it in the tree

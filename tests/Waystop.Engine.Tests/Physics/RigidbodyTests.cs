@@ -146,4 +146,26 @@ public class RigidbodyTests
         Near(new Vector3(0, 1, 0), parent.Transform.Position);
         Near(new Vector3(3, 0, 2), child.Transform.Position);
     }
+
+    [Fact]
+    public void Moving_a_body_by_code_carries_the_bodies_that_hang_from_it()
+    {
+        var w = new World();
+        w.Physics().Gravity = Vector3.Zero;
+        Rigidbody parent = Ball(w, "Parent", Vector3.Zero);
+        Rigidbody child = Ball(w, "Child", new Vector3(3, 0, 0));
+        child.Transform.SetParent(parent.Transform);
+        Steps(w, 5);
+
+        parent.Transform.Position = new Vector3(0, 0, 10);
+        w.Step(Dt);
+        Near(new Vector3(0, 0, 10), parent.Transform.Position);
+        Near(new Vector3(3, 0, 10), child.Transform.Position);
+
+        child.Transform.LocalPosition = new Vector3(5, 0, 0);
+        w.Step(Dt);
+        Near(new Vector3(5, 0, 10), child.Transform.Position);
+        Steps(w, 5);
+        Near(new Vector3(5, 0, 10), child.Transform.Position); // and stays there, at rest
+    }
 }

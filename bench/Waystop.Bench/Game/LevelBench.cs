@@ -1,0 +1,75 @@
+using System.Diagnostics;
+using Waystop.Engine;
+
+using Waystop.Game;
+using Waystop.Game.Content;
+
+namespace Waystop.Bench.Game;
+
+/// <summary>
+/// The whole game, headless: the autoplayer plays the shipped levels from the app start. Reports game seconds
+/// simulated per wall second, frame time percentiles of the simulation, and bytes allocated per frame while a
+/// level is being walked (scene loads and level starts excluded).
+/// </summary>
+public static class LevelBench
+{
+    public static void Run(TextWriter output)
+    {
+        string contentDir = FindContent();
+        var sw = Stopwatch.StartNew();
+        ClipLibrary.WarmUp();
+        ContentLoadResult content = ContentLoader.Load(contentDir);
+        double startup = sw.Elapsed.TotalMilliseconds;
+        if (content.HasFaults) { output.WriteLine($"level: content has faults ({content.Faults[0]})"); return; }
+
+        var world = new World(new WorldOptions { Seed = 1 });
+        GameScenes.Register(world, content.Templates);
+        var player = new AutoPlayer(1);
+        world.Scenes.LoadSceneNow(SceneNames.AppStart);
+
+        const float dt = 1f / 60f;
+        const int levels = 5;
+        var frameTimes = new List<double>(60 * 60 * levels);
+        long steadyBytes = 0, steadyFrames = 0;
+        var wall = Stopwatch.StartNew();
+        long lastTick = wall.ElapsedTicks;
+        int lastLoads = world.Scenes.LoadCount;
+        while (player.FinishedLevels < levels && world.Clock.Time < 600 * levels)
+        {
+            player.BeforeFrame(world);
+            long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+            world.Step(dt);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+            long now = wall.ElapsedTicks;
+            frameTimes.Add((now - lastTick) * 1000.0 / Stopwatch.Frequency);
+            lastTick = now;
+            // Count allocation only on quiet frames: no scene load this frame or the last.
+            bool loaded = world.Scenes.LoadCount != lastLoads;
+            lastLoads = world.Scenes.LoadCount;
+            GameManager? gm = world.Find("GameManager")?.GetComponent<GameManager>();
+            if (!loaded && gm is { LevelStarted: true, LevelFinished: false })
+            {
+                steadyBytes += bytes;
+                steadyFrames++;
+            }
+        }
+        double wallSeconds = wall.Elapsed.TotalSeconds;
+        frameTimes.Sort();
+        double P(double q) => frameTimes[Math.Min(frameTimes.Count - 1, (int)(q * frameTimes.Count))];
+        output.WriteLine($"level: the autoplayer through {player.FinishedLevels} shipped levels, headless, fixed 1/60 s");
+        output.WriteLine($"  start-up (clips + content)     {startup,8:F1} ms");
+        output.WriteLine($"  simulation speed               {world.Clock.Time / wallSeconds,8:F1} game s per wall s ({world.Clock.Time:F0} game s in {wallSeconds:F2} s)");
+        output.WriteLine($"  frame p50 / p99                {P(0.5) * 1000,8:F1} / {P(0.99) * 1000:F1} µs");
+        output.WriteLine($"  allocated while walking        {steadyBytes / (double)Math.Max(1, steadyFrames),8:F1} B/frame over {steadyFrames} frames");
+    }
+
+    private static string FindContent()
+    {
+        for (DirectoryInfo? d = new(AppContext.BaseDirectory); d != null; d = d.Parent)
+        {
+            string c = Path.Combine(d.FullName, "content");
+            if (Directory.Exists(Path.Combine(c, "levels"))) return c;
+        }
+        return Path.GetFullPath("content");
+    }
+}

@@ -47,7 +47,6 @@ public sealed class GameHost
         });
 
         ClipLibrary.WarmUp();
-        using var audio = RaylibAudioBackend.Attach(world, _options.Headless);
 
         GameScenes.Register(world, content.Templates);
         SandboxScene.Register(world);
@@ -86,6 +85,7 @@ public sealed class GameHost
 
     private int RunHeadless(World world)
     {
+        using IAudioBackend audio = RaylibAudioBackend.Attach(world, headless: true);
         float dt = _options.FixedDt ?? 1f / 60f;
         long? frameLimit = _options.Frames;
         if (frameLimit == null && _options.Seconds is double s) frameLimit = (long)Math.Ceiling(s / dt);
@@ -108,7 +108,15 @@ public sealed class GameHost
 
     private int RunWindowed(World world)
     {
-        using var window = new GameWindow();
+        GameWindow window;
+        try { window = new GameWindow(); }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine($"waystop: {e.Message}");
+            return 1;
+        }
+        using GameWindow owned = window;
+        using IAudioBackend audio = RaylibAudioBackend.Attach(world, headless: false);
         var run = new RunOptions
         {
             MaxFrames = _options.Frames,

@@ -34,7 +34,10 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     {
         try
         {
+            AlsaQuiet.Install();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error); // our own line below says what happened
             Raylib.InitAudioDevice();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             if (!Raylib.IsAudioDeviceReady())
             {
                 Console.Error.WriteLine("waystop: no sound device could be opened; playing without sound");

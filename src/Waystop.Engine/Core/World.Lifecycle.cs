@@ -1,0 +1,167 @@
+namespace Waystop.Engine;
+
+// The life of components and objects: creation, enabling and disabling, destruction.
+public sealed partial class World
+{
+    // ---- component lifecycle ---------------------------------------------------------------------------------
+
+    internal void OnComponentAdded(Component c)
+    {
+        _components.Add(c);
+        if (c.Moments.HasUpdate) _updaters.Add(c);
+        if (c.Moments.HasLateUpdate) _lateUpdaters.Add(c);
+        if (c.Moments.HasFixedUpdate) _fixedUpdaters.Add(c);
+        GameObject o = c.GameObject;
+        if (o.Built) SyncComponent(c, o.ActiveInHierarchy);
+    }
+
+    internal void OnComponentEnabledChanged(Component c) => SyncComponent(c, c.GameObject.ActiveInHierarchy);
+
+    internal void OnActiveChanged(GameObject obj, bool _) => Sync(obj, recurse: true);
+
+    internal void OnHierarchyChanged(GameObject obj) => Sync(obj, recurse: true);
+
+    private void Sync(GameObject obj, bool recurse)
+    {
+        if (obj.IsDestroyed || !obj.Built) return;
+        bool active = obj.ActiveInHierarchy;
+        // Components may be added by a sibling's Awake; walk by index.
+        for (int i = 0; i < obj.ComponentList.Count; i++) SyncComponent(obj.ComponentList[i], active);
+        if (!recurse) return;
+        for (int i = 0; i < obj.Transform.ChildCount; i++) Sync(obj.Transform.GetChild(i).GameObject, true);
+    }
+
+    private void SyncComponent(Component c, bool objectActive)
+    {
+        if (c.IsRemoved || c.GameObject.IsDestroyed) return;
+        if (objectActive && !c.Awakened)
+        {
+            c.Awakened = true;
+            c.Awake();
+            objectActive = c.GameObject.ActiveInHierarchy; // Awake may switch things off
+        }
+        bool shouldEnable = objectActive && c.Awakened && c.Enabled && !c.IsRemoved && !c.GameObject.IsDestroyed;
+        if (shouldEnable && !c.EnabledCalled)
+        {
+            c.EnabledCalled = true;
+            c.OnEnable();
+            if (!c.Started && !c.StartQueued) { c.StartQueued = true; _startQueue.Add(c); }
+        }
+        else if (!shouldEnable && c.EnabledCalled)
+        {
+            c.EnabledCalled = false;
+            c.OnDisable();
+        }
+    }
+
+    // ---- destruction -----------------------------------------------------------------------------------------
+
+    /// <summary>Destroys an object at the end of this frame; its delayed calls are dropped now.</summary>
+    public void Destroy(GameObject obj)
+    {
+        if (obj.IsDestroyed || obj.IsDestroyPending) return;
+        obj.IsDestroyPending = true;
+        CancelCallsInTree(obj);
+        _destroyQueue.Add(obj);
+    }
+
+    /// <summary>Destroys an object after a delay of game time. With several pending destructions the earliest wins.</summary>
+    public void Destroy(GameObject obj, float delay)
+    {
+        if (obj.IsDestroyed || obj.IsDestroyPending) return;
+        if (delay <= 0f) { Destroy(obj); return; }
+        double at = Clock.Time + delay;
+        if (double.IsPositiveInfinity(obj.DestroyAt)) _delayedDestroys.Add(obj);
+        if (at < obj.DestroyAt) obj.DestroyAt = at;
+    }
+
+    /// <summary>Removes one component at the end of this frame.</summary>
+    public void Destroy(Component c)
+    {
+        if (c.IsRemoved) return;
+        Scheduler.CancelAll(c);
+        _componentDestroyQueue.Add(c);
+    }
+
+    private void CancelCallsInTree(GameObject obj)
+    {
+        foreach (Component c in obj.ComponentList) Scheduler.CancelAll(c);
+        foreach (Transform t in obj.Transform.Children) CancelCallsInTree(t.GameObject);
+    }
+
+    private void RunDelayedDestroys()
+    {
+        double now = Clock.Time;
+        for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            GameObject o = _delayedDestroys[i];
+            if (o.IsDestroyed || o.IsDestroyPending) { _delayedDestroys.RemoveAt(i); continue; }
+            if (o.DestroyAt <= now) { _delayedDestroys.RemoveAt(i); Destroy(o); }
+        }
+    }
+
+    private void DestroyNow(GameObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        for (int i = obj.Transform.ChildCount - 1; i >= 0; i--) DestroyNow(obj.Transform.GetChild(i).GameObject);
+        foreach (WorldSystem s in _systems) s.ObjectDestroyed(obj);
+        foreach (Component c in obj.ComponentList)
+        {
+            Scheduler.CancelAll(c);
+            if (c.EnabledCalled) { c.EnabledCalled = false; c.OnDisable(); }
+            if (c.Awakened) c.OnDestroy();
+        }
+        obj.IsDestroyed = true;
+        obj.IsDestroyPending = false;
+        if (obj.Transform.Parent == null) _roots.Remove(obj);
+        else obj.Transform.DetachFromParentForDestroy();
+        _anyDestroyed = true;
+    }
+
+    internal void DestroyAllButPersistent()
+    {
+        FlushDestroys();
+        for (int i = _roots.Count - 1; i >= 0; i--)
+        {
+            if (i >= _roots.Count) continue;
+            GameObject r = _roots[i];
+            if (!r.Persistent) DestroyNow(r);
+        }
+        foreach (GameObject o in _delayedDestroys) if (o.IsDestroyed) o.DestroyAt = double.PositiveInfinity;
+        _delayedDestroys.RemoveAll(o => o.IsDestroyed);
+        Compact();
+    }
+
+    private void FlushDestroys()
+    {
+        // Destruction of one object may ask for more (OnDestroy); drain until quiet.
+        while (_destroyQueue.Count > 0 || _componentDestroyQueue.Count > 0)
+        {
+            GameObject[] objs = _destroyQueue.ToArray();
+            _destroyQueue.Clear();
+            foreach (GameObject o in objs) DestroyNow(o);
+            Component[] comps = _componentDestroyQueue.ToArray();
+            _componentDestroyQueue.Clear();
+            foreach (Component c in comps)
+            {
+                if (c.IsRemoved || c.GameObject.IsDestroyed) continue;
+                if (c.EnabledCalled) { c.EnabledCalled = false; c.OnDisable(); }
+                if (c.Awakened) c.OnDestroy();
+                c.IsRemoved = true;
+                c.GameObject.ComponentList.Remove(c);
+                _anyDestroyed = true;
+            }
+        }
+    }
+
+    private void Compact()
+    {
+        if (!_anyDestroyed) return;
+        _anyDestroyed = false;
+        _components.RemoveAll(c => c.IsDestroyed);
+        _updaters.RemoveAll(c => c.IsDestroyed);
+        _lateUpdaters.RemoveAll(c => c.IsDestroyed);
+        _fixedUpdaters.RemoveAll(c => c.IsDestroyed);
+        _startQueue.RemoveAll(c => c.IsDestroyed);
+    }
+}

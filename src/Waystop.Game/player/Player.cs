@@ -291,7 +291,6 @@ public sealed class Player : Component
 
     // ---- damage and death ------------------------------------------------------------------------------------
 
-    /// <summary>One hit: one health point, or death.</summary>
     // Until the guns fire real bullets, a press on the 3D view during play is the shot.
     private void CountShot()
     {
@@ -300,6 +299,7 @@ public sealed class Player : Component
         PlayStats.Of(World).Shots++;
     }
 
+    /// <summary>One hit: one health point, or death.</summary>
     public void AddDamage()
     {
         if (_isDead) return;

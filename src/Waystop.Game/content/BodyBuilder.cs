@@ -79,7 +79,8 @@ internal static class BodyBuilder
                 for (int col = 0; col < 3; col++)
                 {
                     if (g[row * 3 + col] != 'X') continue;
-                    var at = new Vector3(left + col * cell, 0.14f - row * cell, 0.025f);
+                    // The sign is read from in front (looking down the holder's −Z), where +X is on the reader's left.
+                    var at = new Vector3(-(left + col * cell), 0.14f - row * cell, 0.025f);
                     m.Part(board, "Pixel", PrimitiveShape.Cube, at, new Vector3(cell, cell, 0.01f), white, emission: 0.3f);
                 }
         }

@@ -2,7 +2,7 @@ using System.Numerics;
 using Waystop.Engine;
 using Waystop.Engine.UI;
 using Color = Waystop.Engine.Color;
-using Environment = Waystop.Engine.Environment;
+
 
 namespace Waystop.Desktop;
 
@@ -23,7 +23,7 @@ public static class TestView
         var root = new GameObject(world, "TestView");
         Transform r = root.Transform;
 
-        var env = new GameObject(world, "Environment", r).AddComponent<Environment>();
+        var env = new GameObject(world, "Environment", r).AddComponent<SceneEnvironment>();
         env.SkyColor = new Color(0.35f, 0.62f, 0.98f);
         env.AmbientColor = new Color(0.42f, 0.44f, 0.55f);
         env.FogColor = new Color(0.78f, 0.86f, 0.96f);

@@ -2,7 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Waystop.Engine;
 using Color = Waystop.Engine.Color;
-using Environment = Waystop.Engine.Environment;
+
 using Material = Waystop.Engine.Material;
 using Transform = Waystop.Engine.Transform;
 
@@ -34,13 +34,13 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly FloorSet _floors = new();
     private readonly EffectBatch _effects = new();
     private readonly Vector4[] _planes = new Vector4[6];
-    private readonly Environment _defaultEnvironment = new();
+    private readonly SceneEnvironment _defaultEnvironment = new();
 
     private RenderItem[] _items = new RenderItem[512];
     private int _itemCount;
     private Camera? _camera;
     private DirectionalLight? _light;
-    private Environment? _environment;
+    private SceneEnvironment? _environment;
     private bool _disposed;
 
     public WorldRenderer()
@@ -103,7 +103,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         IReadOnlyList<GameObject> roots = world.Roots;
         for (int i = 0; i < roots.Count; i++) Collect(roots[i], Matrix4x4.Identity, false);
 
-        Environment env = _environment ?? _defaultEnvironment;
+        SceneEnvironment env = _environment ?? _defaultEnvironment;
         if (_camera == null)
         {
             Raylib.ClearBackground(ToRaylib(env.SkyColor));
@@ -272,7 +272,7 @@ public sealed unsafe class WorldRenderer : IDisposable
                 case DirectionalLight light when _light == null:
                     _light = light;
                     break;
-                case Environment env when _environment == null:
+                case SceneEnvironment env when _environment == null:
                     _environment = env;
                     break;
             }
@@ -380,7 +380,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         _shadows.Add(m, Color.Black, strength);
     }
 
-    private void DrawSky(Environment env, in Matrix4x4 viewProjection, Vector3 camPos, Vector3 camForward, int width, int height)
+    private void DrawSky(SceneEnvironment env, in Matrix4x4 viewProjection, Vector3 camPos, Vector3 camForward, int width, int height)
     {
         Raylib.ClearBackground(ToRaylib(env.FogColor));
         float horizon = ViewMath.HorizonY(viewProjection, camPos, camForward, width, height);

@@ -155,7 +155,7 @@ internal static class LevelBuilder
         light.Color = look.LightColor;
         light.Intensity = look.LightIntensity;
 
-        Waystop.Engine.Environment env = m.Object("Environment", parent, Vector3.Zero).AddComponent<Waystop.Engine.Environment>();
+        Waystop.Engine.SceneEnvironment env = m.Object("Environment", parent, Vector3.Zero).AddComponent<Waystop.Engine.SceneEnvironment>();
         env.SkyColor = look.Sky;
         env.AmbientColor = look.Ambient;
         env.FogColor = look.FogColor;

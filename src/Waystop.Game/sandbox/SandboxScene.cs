@@ -75,7 +75,7 @@ public static class SandboxScene
         DirectionalLight light = sun.AddComponent<DirectionalLight>();
         light.Color = new Color(1f, 0.95f, 0.85f);
         light.Intensity = 1.1f;
-        Waystop.Engine.Environment env = sun.AddComponent<Waystop.Engine.Environment>();
+        Waystop.Engine.SceneEnvironment env = sun.AddComponent<Waystop.Engine.SceneEnvironment>();
         env.SkyColor = new Color(0.50f, 0.72f, 0.96f);
         env.AmbientColor = new Color(0.42f, 0.42f, 0.50f);
         env.FogColor = new Color(0.78f, 0.84f, 0.95f);

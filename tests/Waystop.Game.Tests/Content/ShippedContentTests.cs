@@ -74,7 +74,7 @@ public class ShippedContentTests
             Assert.All(floors, f => Assert.NotNull(f.GetComponent<BoxCollider>()));
             Assert.Equal(data.Walls.Count, root.Transform.Find("Walls")!.ChildCount);
             Assert.Single(root.GetComponentsInChildren<DirectionalLight>());
-            Assert.Single(root.GetComponentsInChildren<Waystop.Engine.Environment>());
+            Assert.Single(root.GetComponentsInChildren<Waystop.Engine.SceneEnvironment>());
             Assert.Equal(data.Enemies.Count, root.GetComponentsInChildren<Enemy>().Count);
             Assert.Equal(data.Exits.Count, root.GetComponentsInChildren<BoxCollider>().Count(c => c.IsTrigger && c.GameObject.Tag == "Exit"));
         }

@@ -70,6 +70,7 @@ public sealed class GameHost
             _autoPlayer = new AutoPlayer(_options.Seed, r => _report?.WriteLine(r.ToJsonLine()));
         }
 
+        using var analytics = new AnalyticsLog(world, dataDir);
         try
         {
             world.Scenes.LoadSceneNow(scene);

@@ -1,0 +1,57 @@
+using System.Text.Json;
+using Waystop.Engine;
+using Waystop.Game;
+
+namespace Waystop.Desktop;
+
+/// <summary>
+/// Writes every analytics report of a world to <c>analytics.jsonl</c> in the data folder, one JSON object per
+/// line: <c>service</c>, <c>kind</c>, <c>name</c>, <c>params</c>, <c>userId</c> and a timestamp. Nothing leaves
+/// the machine.
+/// </summary>
+public sealed class AnalyticsLog : IDisposable
+{
+    public const string FileName = "analytics.jsonl";
+
+    private readonly StreamWriter _out;
+    private readonly World _world;
+    private readonly AnalyticsRecorder _recorder;
+
+    public AnalyticsLog(World world, string dataDir)
+    {
+        _world = world;
+        _out = new StreamWriter(Path.Combine(dataDir, FileName), append: true) { AutoFlush = true };
+        _recorder = AnalyticsRecorder.Of(world);
+        _recorder.Reported += Write;
+    }
+
+    private void Write(AnalyticsCall call)
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+        {
+            w.WriteStartObject();
+            w.WriteString("service", "local");
+            w.WriteString("kind", call.Kind);
+            w.WriteString("name", call.Name);
+            w.WriteStartObject("params");
+            foreach (KeyValuePair<string, object> p in call.Params)
+            {
+                w.WritePropertyName(p.Key);
+                JsonSerializer.Serialize(w, p.Value, p.Value?.GetType() ?? typeof(object));
+            }
+            w.WriteEndObject();
+            w.WriteString("userId", _world.Prefs.GetString("userID", "none"));
+            w.WriteString("time", _world.Platform.Now.ToString("O"));
+            w.WriteEndObject();
+        }
+        _out.WriteLine(System.Text.Encoding.UTF8.GetString(buffer.ToArray()));
+        _recorder.Clear(); // the file keeps them; the session need not
+    }
+
+    public void Dispose()
+    {
+        _recorder.Reported -= Write;
+        _out.Dispose();
+    }
+}

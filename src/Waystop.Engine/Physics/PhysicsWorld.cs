@@ -262,29 +262,32 @@ public sealed class PhysicsWorld : WorldSystem
         for (int i = 0; i < _bodies.Count; i++)
         {
             Rigidbody rb = _bodies[i];
-            JBody body = rb.Body!;
-            Transform t = rb.Transform;
+            Transform t = rb.Tf!;
             rb.Placed = false;
-            if (t.Parent != rb.Parent) _orderDirty = true; // re-parented since the order was worked out
+            Transform? parent = t.Parent;
+            if (parent != rb.Parent) _orderDirty = true; // re-parented since the order was worked out
             if (rb.IsKinematic)
             {
                 PhysicsMath.WorldPose(t, out Vector3 kp, out Quaternion kr);
-                PushKinematic(rb, body, CentreOf(rb, kp, kr), kr, dt);
+                PushKinematic(rb, rb.Body!, CentreOf(rb, kp, kr), kr, dt);
                 continue;
             }
 
             // A part hanging from a dynamic body written last step is unmoved if its local pose is what was written.
             Rigidbody? up = rb.ParentBody;
             bool unmoved = rb.HasPose && up != null && up.Body != null && !up.IsKinematic && !up.Placed && up.HasPose
-                && rb.ParentScale > 0f && t.Parent == rb.Parent
+                && rb.ParentScale > 0f && parent == rb.Parent
                 && t.LocalPosition == rb.WrittenLocalPosition && t.LocalRotation == rb.WrittenLocalRotation;
             if (!unmoved)
             {
-                PhysicsMath.WorldPose(t, out Vector3 pos, out Quaternion rot);
+                Vector3 pos;
+                Quaternion rot;
+                if (parent == null) { pos = t.LocalPosition; rot = t.LocalRotation; }
+                else PhysicsMath.WorldPose(t, out pos, out rot);
                 if (!rb.HasPose || !PhysicsMath.SamePose(pos, rot, rb.WrittenPosition, rb.WrittenRotation))
                 {
                     // Placed by code (or new): the body jumps there and keeps its velocity.
-                    Place(body, CentreOf(rb, pos, rot), rot);
+                    Place(rb.Body!, CentreOf(rb, pos, rot), rot);
                     rb.HasPose = true;
                     rb.Placed = true;
                     rb.WrittenPosition = pos;
@@ -293,8 +296,8 @@ public sealed class PhysicsWorld : WorldSystem
                     rb.WrittenLocalRotation = t.LocalRotation;
                 }
             }
-            rb.ApplyPending(body);
-            ref RigidBodyData data = ref body.Data;
+            rb.ApplyPending(rb.Body!);
+            ref RigidBodyData data = ref rb.Handle.Data;
             rb.PreStepVelocity = data.Velocity.ToN();
             rb.PreStepPosition = data.Position;
             rb.FirstHit = 1f;
@@ -330,7 +333,7 @@ public sealed class PhysicsWorld : WorldSystem
     {
         rb.DropPending();
         if (rb.Reach != JVector.Zero) SetReach(rb, JVector.Zero);
-        ref RigidBodyData data = ref body.Data;
+        ref RigidBodyData data = ref rb.Handle.Data;
         Vector3 move = centre - data.Position.ToN();
         if (!rb.HasPose || move.LengthSquared() > TeleportDistance * TeleportDistance)
         {
@@ -362,7 +365,7 @@ public sealed class PhysicsWorld : WorldSystem
     /// </summary>
     private static void PlanSweep(Rigidbody rb, in JVector velocity, float dt)
     {
-        if (rb.Colliders.Count == 0) return;
+        if (!rb.HasShapes) return;
         JVector travel = velocity * dt;
         float thin = rb.Thickness;
         JVector covered = rb.Reach * (1f / ReachMargin);
@@ -389,15 +392,21 @@ public sealed class PhysicsWorld : WorldSystem
         {
             Rigidbody rb = _bodies[i];
             if (rb.IsKinematic) continue;
-            JBody body = rb.Body!;
-            if (!body.IsActive) continue; // asleep: where it was written last
-            ref RigidBodyData data = ref body.Data;
+            ref RigidBodyData data = ref rb.Handle.Data;
+            if (!data.IsActive) continue; // asleep: where it was written last
             Quaternion rot = data.Orientation.ToN();
             Vector3 pos = data.Position.ToN();
             if (rb.CenterOfMassLocal != Vector3.Zero) pos -= Vector3.Transform(rb.CenterOfMassLocal, rot);
-            Transform t = rb.Transform;
+            Transform t = rb.Tf!;
+            Transform? parent = t.Parent;
             Rigidbody? up = rb.ParentBody;
-            if (up != null && up.Body != null && !up.IsKinematic && rb.ParentScale > 0f && t.Parent == rb.Parent)
+            if (parent == null)
+            {
+                // At the root: the world pose is the local pose.
+                t.LocalPosition = pos;
+                t.LocalRotation = rot;
+            }
+            else if (up != null && up.Body != null && !up.IsKinematic && rb.ParentScale > 0f && parent == rb.Parent)
             {
                 // Hanging from a body written just before: its pose is known, no walk up the tree.
                 Quaternion inverse = Quaternion.Conjugate(up.WrittenRotation);
@@ -652,7 +661,8 @@ public sealed class PhysicsWorld : WorldSystem
             Vector3 half = (box.Max - box.Min).ToN() * 0.5f;
             thinnest = MathF.Min(thinnest, MathF.Min(half.X, MathF.Min(half.Y, half.Z)));
         }
-        rb.Thickness = rb.Colliders.Count > 0 ? thinnest : 0f;
+        rb.HasShapes = rb.Colliders.Count > 0;
+        rb.Thickness = rb.HasShapes ? thinnest : 0f;
         centre = total > 0f ? centre / total : Vector3.Zero;
         for (int i = 0; i < rb.Colliders.Count; i++)
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Jitter2.Unmanaged;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Waystop.Engine;
@@ -30,6 +31,9 @@ public sealed class Rigidbody : Component
 
     internal PhysicsWorld? Physics;
     internal JBody? Body;
+    internal JHandle<RigidBodyData> Handle; // the simulated body's data, one hop nearer than through Body
+    internal Transform? Tf;                  // the transform, without the walk through the scene object
+    internal bool HasShapes;                 // it carries colliders (as of the last mass rebuild)
     internal readonly List<Collider> Colliders = new(1);
     internal Vector3 CenterOfMassLocal;      // in the transform's axes, from the transform's origin
     internal bool HasPose;                   // the simulated body has been placed from the transform
@@ -187,6 +191,8 @@ public sealed class Rigidbody : Component
     internal void Bind(JBody body)
     {
         Body = body;
+        Handle = body.Handle;
+        Tf = Transform;
         body.Tag = this;
         ApplyMotion(body);
         ApplyDamping(body);
@@ -207,6 +213,8 @@ public sealed class Rigidbody : Component
             _angularVelocity = Body.AngularVelocity.ToN();
         }
         Body = null;
+        Handle = JHandle<RigidBodyData>.Zero;
+        HasShapes = false;
         HasPose = false;
         Physics = null;
     }
@@ -273,6 +281,7 @@ public sealed class Rigidbody : Component
 
     internal void DropPending()
     {
+        if (!_hasPending) return;
         _pendingVelocity = Vector3.Zero;
         _pendingAngularVelocity = Vector3.Zero;
         _pendingAngularImpulse = Vector3.Zero;

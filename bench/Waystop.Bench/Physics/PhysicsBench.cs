@@ -20,6 +20,8 @@ public static class PhysicsBench
 {
     private const float Dt = 0.02f;
     private const int Steps = 150;
+    /// <summary>Untimed steps before the timed ones: none (just fired, packed together) and enough to spread out.</summary>
+    private static readonly int[] SettleCases = { 0, 150 };
     private const int Rounds = 7;
     private const int Bullets = 300;
     private const int Ragdolls = 12;
@@ -38,7 +40,15 @@ public static class PhysicsBench
     {
         output.WriteLine($"physics: {Bullets} bullets in flight, {Ragdolls} ragdolls x 11 parts, {Walkers} kinematic walkers; "
             + $"{Steps} steps x {Rounds} rounds, single-threaded, the worlds stepped in lockstep");
-        Round(0); // warm-up: JIT, pools
+        Round(0, 0); // warm-up: JIT, pools
+        foreach (int settle in SettleCases) Measure(output, settle);
+    }
+
+    private static void Measure(TextWriter output, int settle)
+    {
+        output.WriteLine(settle == 0
+            ? "  timed from the first step, the bullets just fired and packed together:"
+            : $"  timed after {settle} steps, the bullets spread out:");
 
         var frame = new List<double>();
         var step = new List<double>();
@@ -49,7 +59,7 @@ public static class PhysicsBench
         long bytes = 0, bareBytes = 0, steadyBytes = 0;
         for (int r = 1; r <= Rounds; r++)
         {
-            Timing t = Round(r);
+            Timing t = Round(r, settle);
             frame.Add(t.Frame);
             step.Add(t.Step);
             bare.Add(t.Bare);
@@ -61,12 +71,12 @@ public static class PhysicsBench
             steadyBytes += t.SteadyBytes;
         }
         double mf = Median(frame), ms = Median(step), mb = Median(bare), mc = Median(bareCcd);
-        output.WriteLine($"  ours, a world frame of one step   {mf,7:F3} ms  {1000.0 / mf,6:F0} steps/s  {bytes / (double)(Rounds * Steps),6:F1} B/step");
-        output.WriteLine($"  ours, once its buffers have grown                                   {steadyBytes / (double)(Rounds * 100),6:F1} B/step");
-        output.WriteLine($"  ours, the physics step alone      {ms,7:F3} ms  {1000.0 / ms,6:F0} steps/s");
-        output.WriteLine($"  bare Jitter2, same bodies         {mb,7:F3} ms  {1000.0 / mb,6:F0} steps/s  {bareBytes / (double)(Rounds * Steps),6:F1} B/step");
-        output.WriteLine($"  bare Jitter2, its CCD on bullets  {mc,7:F3} ms  {1000.0 / mc,6:F0} steps/s");
-        output.WriteLine($"  ratio ours / bare: frame {Median(ratios):F2}, physics step {Median(stepRatios):F2} (target <= 1.2); against bare with CCD {mf / mc:F2}");
+        output.WriteLine($"    ours, a world frame of one step   {mf,7:F3} ms  {1000.0 / mf,6:F0} steps/s  {bytes / (double)(Rounds * Steps),6:F1} B/step");
+        output.WriteLine($"    ours, once its buffers have grown                                   {steadyBytes / (double)(Rounds * 100),6:F1} B/step");
+        output.WriteLine($"    ours, the physics step alone      {ms,7:F3} ms  {1000.0 / ms,6:F0} steps/s");
+        output.WriteLine($"    bare Jitter2, same bodies         {mb,7:F3} ms  {1000.0 / mb,6:F0} steps/s  {bareBytes / (double)(Rounds * Steps),6:F1} B/step");
+        output.WriteLine($"    bare Jitter2, its CCD on bullets  {mc,7:F3} ms  {1000.0 / mc,6:F0} steps/s");
+        output.WriteLine($"    ratio ours / bare: frame {Median(ratios):F2}, physics step {Median(stepRatios):F2} (target <= 1.2); against bare with CCD {mf / mc:F2}");
     }
 
     private struct Timing
@@ -79,7 +89,7 @@ public static class PhysicsBench
     /// One round: our scene stepped as a world frame, a second copy stepped by the physics alone, and two bare
     /// copies, all in lockstep so a busy machine slows each alike. Milliseconds per step.
     /// </summary>
-    private static Timing Round(int seed)
+    private static Timing Round(int seed, int settleSteps)
     {
         Scene framed = Build(seed);
         Scene bareStepped = Build(seed);
@@ -92,6 +102,17 @@ public static class PhysicsBench
         var bare = new Stopwatch();
         var ccd = new Stopwatch();
         long bytes = 0, bareBytes = 0;
+        // Settle first when asked, untimed and alike for every copy: the worlds start with their bullets packed
+        // together, and the broad phase carries the pairs that made for a hundred-odd steps.
+        for (int i = -settleSteps; i < 0; i++)
+        {
+            MoveWalkers(framed.Walkers, i);
+            MoveWalkers(bareStepped.Walkers, i);
+            framed.World.Step(Dt);
+            physics.FixedStep(Dt);
+            StepBare(bareWorld, bareWalkers, i);
+            StepBare(ccdWorld, ccdWalkers, i);
+        }
         for (int i = 0; i < Steps; i++)
         {
             MoveWalkers(framed.Walkers, i);

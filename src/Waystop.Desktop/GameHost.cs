@@ -24,7 +24,16 @@ public sealed class GameHost
         if (_options.ValidateContent) return ContentValidator.Run(contentDir, Console.Out);
 
         string dataDir = _options.ResolveDataDir();
-        Directory.CreateDirectory(dataDir);
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+            new FileStream(Path.Combine(dataDir, ".write-check"), FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose).Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"waystop: the data folder {dataDir} cannot be used ({e.Message}); pick another with --data-dir");
+            return 1;
+        }
 
         BuildSettings.Current = BuildSettings.LoadOrDefault(dataDir, out string? settingsError);
         if (settingsError != null) Console.Error.WriteLine($"waystop: {settingsError}");

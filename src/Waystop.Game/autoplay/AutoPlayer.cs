@@ -18,6 +18,9 @@ public sealed class AutoPlayer
         "ButtonNext", "ButtonRetry", "ButtonLater", "ButtonNoThanks", "ButtonContinue", "ButtonSignal", "ButtonStart",
     };
 
+    // Where on a body to try aiming, as shares of its eye height: chest first, then belly, then head.
+    private static readonly float[] AimHeights = { 0.8f, 0.55f, 1.0f };
+
     private readonly Random _rng;
     private readonly Action<LevelReport>? _onReport;
 
@@ -217,11 +220,23 @@ public sealed class AutoPlayer
         return best;
     }
 
-    /// <summary>Where on screen to aim at an enemy: its upper body, if it is in front of the camera and on screen.</summary>
+    /// <summary>
+    /// Where on screen to aim at an enemy: its upper body, if it is in front of the camera, on screen, and the
+    /// first thing a ray through that point meets (a person doesn't shoot at what a car hides).
+    /// </summary>
     private static bool OnScreen(World world, Camera cam, Enemy e, out Vector2 screen)
     {
-        Vector3 p = cam.WorldToScreenPoint(e.Transform.Position + new Vector3(0, e.EyeHeight * 0.8f, 0));
-        screen = new Vector2(p.X, p.Y);
-        return p.Z > 0.5f && p.X >= 0 && p.Y >= 0 && p.X < world.Screen.Width && p.Y < world.Screen.Height;
+        screen = default;
+        foreach (float h in AimHeights)
+        {
+            Vector3 p = cam.WorldToScreenPoint(e.Transform.Position + new Vector3(0, e.EyeHeight * h, 0));
+            if (p.Z <= 0.5f || p.X < 0 || p.Y < 0 || p.X >= world.Screen.Width || p.Y >= world.Screen.Height) continue;
+            screen = new Vector2(p.X, p.Y);
+            Ray ray = cam.ScreenPointToRay(screen);
+            if (world.Physics().Raycast(ray.Origin, ray.Direction, out RaycastHit hit, cam.FarClip)
+                && hit.Collider.GetComponentInParent<Enemy>() == e)
+                return true;
+        }
+        return false;
     }
 }

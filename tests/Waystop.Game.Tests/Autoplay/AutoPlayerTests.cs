@@ -1,0 +1,57 @@
+using Waystop.Engine;
+using Waystop.Engine.Prefs;
+using Waystop.Game.Content;
+using Waystop.Game.Tests.Content;
+
+namespace Waystop.Game.Tests.Autoplay;
+
+public class AutoPlayerTests
+{
+    private static (World world, MemoryPreferences prefs) ShippedGame(int seed)
+    {
+        ContentLoadResult content = ContentLoader.Load(ContentFixture.ShippedDir);
+        Assert.False(content.HasFaults);
+        var prefs = new MemoryPreferences();
+        var world = new World(new WorldOptions { Seed = seed, Prefs = prefs });
+        GameScenes.Register(world, content.Templates);
+        world.Scenes.LoadSceneNow(SceneNames.AppStart);
+        return (world, prefs);
+    }
+
+    private static void Play(World world, AutoPlayer player, int levels)
+    {
+        for (int frame = 0; frame < 60 * 120 * levels && player.FinishedLevels < levels; frame++)
+        {
+            player.BeforeFrame(world);
+            world.Step(1f / 60f);
+        }
+    }
+
+    [Fact]
+    public void It_plays_from_the_app_start_through_two_levels_and_reports_each_through_the_pointer_alone()
+    {
+        var (world, _) = ShippedGame(3);
+        var player = new AutoPlayer(3);
+        Play(world, player, 2);
+
+        Assert.Equal(2, player.Reports.Count);
+        LevelReport first = player.Reports[0], second = player.Reports[1];
+        Assert.Equal((1, 1, "won", 110, 110), (first.VisibleLevel, first.Template, first.Result, first.LevelCoins, first.TotalCoins));
+        Assert.Equal((2, 2, "won", 120, 230), (second.VisibleLevel, second.Template, second.Result, second.LevelCoins, second.TotalCoins));
+        Assert.True(first.Kills > 0 && first.Hits <= first.Shots && first.Kills <= first.Hits);
+        Assert.Equal(3, PlayerPrefsSafe.GetInt("VisLevelNumber", 1));
+    }
+
+    [Fact]
+    public void The_same_seed_plays_the_same_game()
+    {
+        string Run()
+        {
+            var (world, _) = ShippedGame(7);
+            var player = new AutoPlayer(7);
+            Play(world, player, 1);
+            return player.Reports.Single().ToJsonLine();
+        }
+        Assert.Equal(Run(), Run());
+    }
+}

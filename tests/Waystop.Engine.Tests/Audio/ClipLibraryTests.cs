@@ -1,4 +1,3 @@
-using Waystop.Engine;
 
 namespace Waystop.Engine.Tests.Audio;
 

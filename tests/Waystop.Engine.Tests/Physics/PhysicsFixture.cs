@@ -1,5 +1,4 @@
 using System.Numerics;
-using Waystop.Engine;
 
 namespace Waystop.Engine.Tests.Physics;
 

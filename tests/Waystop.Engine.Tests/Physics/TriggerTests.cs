@@ -1,5 +1,4 @@
 using System.Numerics;
-using Waystop.Engine;
 using static Waystop.Engine.Tests.Physics.PhysicsFixture;
 
 namespace Waystop.Engine.Tests.Physics;

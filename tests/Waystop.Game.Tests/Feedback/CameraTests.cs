@@ -1,6 +1,5 @@
 using System.Numerics;
 using Waystop.Engine;
-using Waystop.Game;
 
 namespace Waystop.Game.Tests.Feedback;
 

@@ -1,5 +1,4 @@
 using Waystop.Engine;
-using Waystop.Game;
 using Waystop.Game.Content;
 
 namespace Waystop.Game.Tests.Feedback;

@@ -1,5 +1,4 @@
 using Waystop.Engine;
-using Waystop.Game;
 
 namespace Waystop.Game.Tests.Feedback;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Waystop.Engine;
-using Waystop.Game;
 using Waystop.Game.Tests.Loop;
 
 namespace Waystop.Game.Tests.Interface;

@@ -1,4 +1,3 @@
-using Waystop.Game;
 
 namespace Waystop.Game.Tests.Loop;
 

@@ -1,6 +1,5 @@
 using Waystop.Engine;
 using Waystop.Engine.UI;
-using Waystop.Game;
 
 namespace Waystop.Game.Tests.Loop;
 

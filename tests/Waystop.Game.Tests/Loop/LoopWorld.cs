@@ -1,7 +1,6 @@
 using System.Numerics;
 using Waystop.Engine;
 using Waystop.Engine.Prefs;
-using Waystop.Game;
 
 namespace Waystop.Game.Tests.Loop;
 

@@ -1,4 +1,3 @@
-using Waystop.Engine;
 using Waystop.Game;
 
 namespace Waystop.Game.Tests.Loop;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Waystop.Engine;
 using Waystop.Engine.UI;
-using Waystop.Game;
 
 namespace Waystop.Game.Tests.Sandbox;
 

@@ -11,6 +11,7 @@ namespace Waystop.Engine.UI;
 public sealed class Slider : Component
 {
     private bool _dragging;
+    private RectTransform? _rect;
     private float _value;
     private float _minValue;
     private float _maxValue = 1f;
@@ -65,7 +66,8 @@ public sealed class Slider : Component
 
     protected internal override void Update()
     {
-        RectTransform? rect = GetComponent<RectTransform>();
+        if (!Interactable && Knob == null) return; // a display bar has nothing to do each frame
+        RectTransform? rect = _rect ??= GetComponent<RectTransform>();
         if (rect == null) return;
         if (Interactable)
         {

@@ -41,7 +41,7 @@ public sealed class AnalyticsLog : IDisposable
                 JsonSerializer.Serialize(w, p.Value, p.Value?.GetType() ?? typeof(object));
             }
             w.WriteEndObject();
-            w.WriteString("userId", _world.Prefs.GetString("userID", "none"));
+            w.WriteString("userId", _world.Prefs.GetString(SaveKeys.UserId, "none"));
             w.WriteString("time", _world.Platform.Now.ToString("O"));
             w.WriteEndObject();
         }

@@ -36,7 +36,7 @@ public static class TestView
         light.Color = new Color(1f, 0.93f, 0.82f);
         light.Intensity = 1.05f;
 
-        var camObj = new GameObject(world, "Main Camera", r) { Tag = "MainCamera" };
+        var camObj = new GameObject(world, "Main Camera", r) { Tag = Camera.MainCameraTag };
         camObj.Transform.Position = new Vector3(0f, 5.5f, -8f);
         camObj.Transform.LookAt(new Vector3(0f, 1f, 7f));
         camObj.AddComponent<Camera>().FieldOfView = 60f;
@@ -57,7 +57,7 @@ public static class TestView
         Shape(world, r, "Glass", PrimitiveShape.Cube, new Vector3(1.2f, 0.75f, 13f), new Vector3(1.5f), new Color(0.3f, 0.85f, 1f, 0.45f));
         var grey = Shape(world, r, "Dead", PrimitiveShape.Capsule, new Vector3(-1.5f, 0.4f, 14f), new Vector3(0.8f, 0.9f, 0.8f), new Color(0.4f, 0.75f, 0.35f));
         grey.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI * 0.5f);
-        grey.GetComponent<MeshRenderer>()!.Material.SetFloat("_Desaturate", 1f);
+        grey.GetComponent<MeshRenderer>()!.Material.SetFloat(Material.DesaturateProperty, 1f);
 
         for (int i = 0; i < 12; i++)
         {

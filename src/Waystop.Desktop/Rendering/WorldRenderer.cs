@@ -266,7 +266,7 @@ public sealed unsafe class WorldRenderer : IDisposable
                     if (_itemCount == _items.Length) Array.Resize(ref _items, _items.Length * 2);
                     _items[_itemCount++] = new RenderItem(mr, world);
                     break;
-                case Camera cam when _camera == null && obj.CompareTag("MainCamera"):
+                case Camera cam when _camera == null && obj.CompareTag(Camera.MainCameraTag):
                     _camera = cam;
                     break;
                 case DirectionalLight light when _light == null:

@@ -14,6 +14,9 @@ public readonly record struct Ray(Vector3 Origin, Vector3 Direction)
 /// </summary>
 public sealed class Camera : Component
 {
+    /// <summary>The tag that makes a camera the main one.</summary>
+    public const string MainCameraTag = "MainCamera";
+
     public float FieldOfView { get; set; } = 60f; // vertical, degrees
     public float NearClip { get; set; } = 0.1f;
     public float FarClip { get; set; } = 300f;
@@ -24,7 +27,7 @@ public sealed class Camera : Component
         List<Camera>? live = world.GetSystem<CameraList>()?.Live;
         if (live == null) return null;
         for (int i = 0; i < live.Count; i++)
-            if (live[i].GameObject.CompareTag("MainCamera")) return live[i];
+            if (live[i].GameObject.CompareTag(MainCameraTag)) return live[i];
         return null;
     }
 

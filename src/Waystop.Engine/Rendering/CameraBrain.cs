@@ -127,7 +127,7 @@ public sealed class CameraBrain : WorldSystem
     {
         float real = World.Clock.UnscaledDeltaTime;
         _time += real;
-        if (!_main.IsPresent() || !_main!.IsActiveAndEnabled || !_main.GameObject.CompareTag("MainCamera"))
+        if (!_main.IsPresent() || !_main!.IsActiveAndEnabled || !_main.GameObject.CompareTag(Camera.MainCameraTag))
         {
             _main = Camera.Main(World);
             _hasBase = false;

@@ -3,6 +3,9 @@ namespace Waystop.Engine;
 /// <summary>Surface look with named float properties. "_Desaturate" at 1 draws the surface fully grey.</summary>
 public sealed class Material
 {
+    /// <summary>The property that greys the surface: 0 as coloured, 1 fully grey.</summary>
+    public const string DesaturateProperty = "_Desaturate";
+
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
 
     public Material(Color color) { Color = color; }
@@ -20,7 +23,7 @@ public sealed class Material
     {
         get
         {
-            float d = GetFloat("_Desaturate");
+            float d = GetFloat(DesaturateProperty);
             return d <= 0f ? Color : Color.Lerp(Color, Color.Greyscale(), d);
         }
     }

@@ -67,7 +67,7 @@ public sealed class AutoPlayer
             _levelWasStarted = false;
             _target = null;
             _waitingSince = -1;
-            if (gm != null) _coinsBefore = PlayerPrefsSafe.GetInt("TotalCoins", 0);
+            if (gm != null) _coinsBefore = PlayerPrefsSafe.GetInt(SaveKeys.TotalCoins, 0);
         }
         if (gm == null) return;
         if (gm.LevelStarted && !_levelWasStarted)
@@ -80,7 +80,7 @@ public sealed class AutoPlayer
         {
             _reportedThisLevel = true;
             bool lost = gm.PlayerLink != null && gm.PlayerLink.IsDead;
-            int total = PlayerPrefsSafe.GetInt("TotalCoins", 0);
+            int total = PlayerPrefsSafe.GetInt(SaveKeys.TotalCoins, 0);
             PlayStats stats = PlayStats.Of(world);
             var report = new LevelReport
             {

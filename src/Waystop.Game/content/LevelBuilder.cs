@@ -11,8 +11,8 @@ namespace Waystop.Game.Content;
 /// </summary>
 internal static class LevelBuilder
 {
-    public const string WaypointTag = "Waypoint";
-    public const string ExitTag = "Exit";
+    public const string WaypointTag = Tags.Waypoint;
+    public const string ExitTag = Tags.Exit;
 
     public static GameObject Build(World world, Transform? parent, LevelData level, Catalogs catalogs)
     {
@@ -184,10 +184,10 @@ internal static class LevelBuilder
         return o;
     }
 
-    private const string GemsTag = "Gems";
-    private const string BarrelTag = "Barrel";
-    private const string BoxTag = "Box";
-    private const string ObstacleTag = "Obstacle";
+    private const string GemsTag = Tags.Gems;
+    private const string BarrelTag = Tags.Barrel;
+    private const string BoxTag = Tags.Box;
+    private const string ObstacleTag = Tags.Obstacle;
 
     /// <summary>A gem stand-in: a glowing turned cube in a trigger tagged "Gems".</summary>
     private static GameObject Gem(PartMaker m, Transform parent, GemData g, string name)

@@ -11,7 +11,7 @@ namespace Waystop.Game.Content;
 internal sealed class PartMaker
 {
     /// <summary>Tag of everything solid that bullets mark and stick in.</summary>
-    public const string WallTag = "Wall";
+    public const string WallTag = Tags.Wall;
     /// <summary>The layer of triggers: sight and aiming rays pass through it.</summary>
     public const int TriggerLayer = 2;
 

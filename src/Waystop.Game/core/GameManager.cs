@@ -10,7 +10,7 @@ namespace Waystop.Game;
 /// </summary>
 public sealed class GameManager : Component
 {
-    public const string GameManagerName = "GameManager";
+    public const string GameManagerName = SceneObjectNames.GameManager;
 
     /// <summary>The route of the current level (its template's list).</summary>
     public List<Waypoint> WaypointsList = new();
@@ -77,11 +77,11 @@ public sealed class GameManager : Component
 
     protected override void Awake()
     {
-        _levelNumber = PlayerPrefsSafe.GetInt("LevelNumber", 1);
-        _visLevelNumber = PlayerPrefsSafe.GetInt("VisLevelNumber", 1);
-        _curProgress = PlayerPrefsSafe.GetInt("CurrentProgress", 1);
-        _totalCoins = PlayerPrefsSafe.GetInt("TotalCoins", 0);
-        PlayerPrefsSafe.SetInt("gun_claimed_0", 1);
+        _levelNumber = PlayerPrefsSafe.GetInt(SaveKeys.LevelNumber, 1);
+        _visLevelNumber = PlayerPrefsSafe.GetInt(SaveKeys.VisLevelNumber, 1);
+        _curProgress = PlayerPrefsSafe.GetInt(SaveKeys.CurrentProgress, 1);
+        _totalCoins = PlayerPrefsSafe.GetInt(SaveKeys.TotalCoins, 0);
+        PlayerPrefsSafe.SetInt(SaveKeys.GunClaimed(0), 1);
         Analytics.UserProfileCurrentSoft(_totalCoins);
 
         if (LevelsList.Count < _levelNumber) _levelNumber = 6;
@@ -96,7 +96,7 @@ public sealed class GameManager : Component
             if (_levelSettings != null) WaypointsList = _levelSettings.WaypointsList;
         }
 
-        if (StairsInUse) _stairLevel = PlayerPrefsSafe.GetInt("stairs_level", 1);
+        if (StairsInUse) _stairLevel = PlayerPrefsSafe.GetInt(SaveKeys.StairsLevel, 1);
 
         UIEvents? ui = UILink;
         if (ui == null) return;
@@ -127,13 +127,13 @@ public sealed class GameManager : Component
         if (_visLevelNumber == 6 || _visLevelNumber == 11) CheckForRateUs();
         UILink?.ButtonShowDoubleGunAD?.GameObject.SetActive(_visLevelNumber > 2);
 
-        GameObject? ads = Find("ADS");
+        GameObject? ads = Find(SceneObjectNames.Ads);
         _interAD = ads?.GetComponent<MediationInterAD>();
         _rewardAD = ads?.GetComponent<MediationRewardAD>();
         _bannerAD = ads?.GetComponent<MediationBannerAD>();
 
-        if (PlayerPrefsSafe.GetInt("LastLevel", 1) < _visLevelNumber) Analytics.UserProfileLastLevel(_visLevelNumber);
-        PlayerPrefsSafe.SetInt("LastLevel", _visLevelNumber);
+        if (PlayerPrefsSafe.GetInt(SaveKeys.LastLevel, 1) < _visLevelNumber) Analytics.UserProfileLastLevel(_visLevelNumber);
+        PlayerPrefsSafe.SetInt(SaveKeys.LastLevel, _visLevelNumber);
 
         if (PlayerLink != null && UILink != null)
         {
@@ -168,10 +168,10 @@ public sealed class GameManager : Component
         if (UILink?.TextLevelCoins != null) UILink.TextLevelCoins.Value = _levelCoins.ToString();
 
         int savedTotal = _totalCoins + _levelCoins + _coinsFromHostage;
-        PlayerPrefsSafe.SetInt("TotalCoins", savedTotal);
-        PlayerPrefsSafe.SetInt("CurrentProgress", _curProgress + 1);
-        PlayerPrefsSafe.SetInt("LevelNumber", _levelNumber + 1);
-        PlayerPrefsSafe.SetInt("VisLevelNumber", _visLevelNumber + 1);
+        PlayerPrefsSafe.SetInt(SaveKeys.TotalCoins, savedTotal);
+        PlayerPrefsSafe.SetInt(SaveKeys.CurrentProgress, _curProgress + 1);
+        PlayerPrefsSafe.SetInt(SaveKeys.LevelNumber, _levelNumber + 1);
+        PlayerPrefsSafe.SetInt(SaveKeys.VisLevelNumber, _visLevelNumber + 1);
         PlayerLink?.SaveCurrentGun();
 
         Analytics.FinishLevel(_visLevelNumber, _timeSpent);
@@ -185,7 +185,7 @@ public sealed class GameManager : Component
         _bannerAD?.ShowBanner();
 
         if (StairsInUse)
-            PlayerPrefsSafe.SetInt("stairs_level", _stairLevel < _levelSettings!.NextStairsLevel ? _stairLevel + 1 : 1);
+            PlayerPrefsSafe.SetInt(SaveKeys.StairsLevel, _stairLevel < _levelSettings!.NextStairsLevel ? _stairLevel + 1 : 1);
     }
 
     /// <summary>Moves one coin of the level's pay into the shown total; stops when all are moved.</summary>
@@ -214,7 +214,7 @@ public sealed class GameManager : Component
 
     public void LoadNextLevel()
     {
-        PlayerPrefsSafe.SetInt("LevelNumber", _levelNumber + 1);
+        PlayerPrefsSafe.SetInt(SaveKeys.LevelNumber, _levelNumber + 1);
         World.Scenes.LoadScene(SceneNames.SampleScene);
     }
 
@@ -230,7 +230,7 @@ public sealed class GameManager : Component
 
     public void CheckForRateUs()
     {
-        if (PlayerPrefsSafe.GetInt("RatedUS", 0) != 0) return;
+        if (PlayerPrefsSafe.GetInt(SaveKeys.RatedUS, 0) != 0) return;
         UILink?.StartScreen?.HideWindow();
         UILink?.WindowRateUs?.ShowWindow();
     }
@@ -252,9 +252,9 @@ public sealed class GameManager : Component
     public void AnimateAddGemsForRewardAD()
     {
         UILink?.AnimateAddCoins(_coinsMultiplier);
-        int t = PlayerPrefsSafe.GetInt("TotalCoins", 0);
+        int t = PlayerPrefsSafe.GetInt(SaveKeys.TotalCoins, 0);
         int sum = t + _coinsForMul * _coinsMultiplier;
-        PlayerPrefsSafe.SetInt("TotalCoins", sum);
+        PlayerPrefsSafe.SetInt(SaveKeys.TotalCoins, sum);
         UILink?.ShowTotalCoinsCount(sum);
         UILink?.ShowNextButton();
     }
@@ -334,7 +334,7 @@ public sealed class GameManager : Component
         RaiseLevel(stat);
         UILink?.ShowTotalCoinsCount(_totalCoins);
         SoundDirectorLink?.PlaySound("SoundApply", false);
-        PlayerPrefsSafe.SetInt("TotalCoins", _totalCoins);
+        PlayerPrefsSafe.SetInt(SaveKeys.TotalCoins, _totalCoins);
         Analytics.SoftSpent("upgrade", stat switch { Stat.Health => "health", Stat.Power => "power", _ => "accuracy" }, price);
         Analytics.UserProfileCurrentSoft(_totalCoins);
 
@@ -352,7 +352,7 @@ public sealed class GameManager : Component
         if (PlayerLink == null) return;
         RaiseLevel(stat);
         SoundDirectorLink?.PlaySound("SoundApply", false);
-        PlayerPrefsSafe.SetInt("TotalCoins", _totalCoins);
+        PlayerPrefsSafe.SetInt(SaveKeys.TotalCoins, _totalCoins);
     }
 
     private void RaiseLevel(Stat stat)

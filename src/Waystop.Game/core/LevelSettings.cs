@@ -24,13 +24,13 @@ public sealed class LevelSettings : Component
 
     protected override void Start()
     {
-        GM = Find("GameManager")?.GetComponent<GameManager>();
+        GM = Find(SceneObjectNames.GameManager)?.GetComponent<GameManager>();
     }
 
     public void ShowKeepGunOffer(int gunID)
     {
         if (GM == null) return;
-        if (PlayerPrefsSafe.GetInt("gun_claimed_" + gunID, 0) == 0)
+        if (PlayerPrefsSafe.GetInt(SaveKeys.GunClaimedPrefix + gunID, 0) == 0)
         {
             UIEvents? ui = GM.UILink;
             ui?.OfferHostageGift?.SetActive(false);

@@ -36,14 +36,14 @@ public class Enemy : Component
 
     protected override void Awake()
     {
-        _player = Find("Player")?.GetComponent<Player>();
-        GM = Find("GameManager")?.GetComponent<GameManager>();
+        _player = Find(SceneObjectNames.Player)?.GetComponent<Player>();
+        GM = Find(SceneObjectNames.GameManager)?.GetComponent<GameManager>();
     }
 
     protected override void FixedUpdate()
     {
         if (_isDead) return;
-        if (!_player.IsPresent()) { _player = Find("Player")?.GetComponent<Player>(); if (_player == null) return; }
+        if (!_player.IsPresent()) { _player = Find(SceneObjectNames.Player)?.GetComponent<Player>(); if (_player == null) return; }
         if (_player!.IsDead) return;
         if (GM != null && GM.LevelFinished) return;
         if (!SeesPlayer()) return;
@@ -97,13 +97,13 @@ public class Enemy : Component
         if (agent != null) agent.IsStopped = true;
         // The death clip lays the body down; a body without an animator just tips over backwards.
         Animator? anim = GetComponentInChildren<Animator>();
-        if (anim != null) anim.SetInteger("Animation", 3);
+        if (anim != null) anim.SetInteger(AnimParams.Animation, 3);
         else Transform.Rotation = Transform.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
         // Dead monsters lose their colour.
         foreach (MeshRenderer r in GetComponentsInChildren<MeshRenderer>(true))
         {
             r.Material = r.Material.Clone(); // materials may be shared with the living
-            r.Material.SetFloat("_Desaturate", 1f);
+            r.Material.SetFloat(MaterialProps.Desaturate, 1f);
         }
         Invoke(DelayDeadInvoke, 0.8f);
     }

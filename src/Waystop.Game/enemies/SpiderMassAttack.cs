@@ -17,7 +17,7 @@ public class SpiderMassAttack : Component
 
     public void StartAttack()
     {
-        _player = Find("Player")?.GetComponent<Player>();
+        _player = Find(SceneObjectNames.Player)?.GetComponent<Player>();
         IsAttacking = true;
         CancelInvoke(EndAttack);
         Invoke(EndAttack, StandInDuration);

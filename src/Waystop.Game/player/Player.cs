@@ -10,7 +10,7 @@ namespace Waystop.Game;
 /// </summary>
 public sealed class Player : Component
 {
-    public const string PlayerName = "Player";
+    public const string PlayerName = SceneObjectNames.Player;
 
     /// <summary>The point on the character that thrown objects aim at.</summary>
     public Transform? ThrowTargetPos;
@@ -81,9 +81,9 @@ public sealed class Player : Component
 
     protected override void Awake()
     {
-        _playerHealthLevel = PlayerPrefsSafe.GetInt("PlayerHealthLevel", 1);
-        _gunPowerLevel = PlayerPrefsSafe.GetInt("GunPowerLevel", 1);
-        _gunAccuracyLevel = PlayerPrefsSafe.GetInt("GunAccuracyLevel", 1);
+        _playerHealthLevel = PlayerPrefsSafe.GetInt(SaveKeys.PlayerHealthLevel, 1);
+        _gunPowerLevel = PlayerPrefsSafe.GetInt(SaveKeys.GunPowerLevel, 1);
+        _gunAccuracyLevel = PlayerPrefsSafe.GetInt(SaveKeys.GunAccuracyLevel, 1);
 
         _rb = GetComponent<Rigidbody>();
         GM = Find(GameManager.GameManagerName)?.GetComponent<GameManager>();
@@ -96,7 +96,7 @@ public sealed class Player : Component
         _capsulCollider = GetComponent<CapsuleCollider>();
         _healtPoins = 1;
 
-        _currentGunID = PlayerPrefsSafe.GetInt("CurrentGunID", 0);
+        _currentGunID = PlayerPrefsSafe.GetInt(SaveKeys.CurrentGunID, 0);
         ChangeGun(GetGunNameByID(_currentGunID));
 
         UIEvents? ui = GM?.UILink;
@@ -146,18 +146,18 @@ public sealed class Player : Component
     protected override void OnTriggerEnter(Collider other)
     {
         GameObject o = other.GameObject;
-        if (o.CompareTag("Exit"))
+        if (o.CompareTag(Tags.Exit))
         {
             if (_eyesAnim != null) _eyesAnim.Speed /= 1.2f;
             if (_agent != null) _agent.Speed /= 1.2f;
             _isExit = true;
         }
-        if (o.CompareTag("Waypoint"))
+        if (o.CompareTag(Tags.Waypoint))
         {
             Waypoint? waypoint = o.GetComponentInParent<Waypoint>();
             if (waypoint != null && !waypoint.IsChecked) ArriveAt(waypoint);
         }
-        if (o.CompareTag("NewGun"))
+        if (o.CompareTag(Tags.NewGun))
         {
             NewGunTrigger? pickUp = o.GetComponent<NewGunTrigger>();
             if (pickUp != null)
@@ -167,7 +167,7 @@ public sealed class Player : Component
                 ChangeGun(gun);
             }
         }
-        if (o.CompareTag("ReturnGun"))
+        if (o.CompareTag(Tags.ReturnGun))
         {
             o.SetActive(false);
             ReturnOldGun();
@@ -286,7 +286,7 @@ public sealed class Player : Component
     {
         if (animID == _currentAnimID) return;
         _currentAnimID = animID;
-        _eyesAnim?.SetInteger("Animation", animID);
+        _eyesAnim?.SetInteger(AnimParams.Animation, animID);
     }
 
     // ---- damage and death ------------------------------------------------------------------------------------
@@ -368,11 +368,11 @@ public sealed class Player : Component
 
     public void ReturnOldGun() => ChangeGun(GetGunNameByID(_returnGunID));
 
-    public void SaveCurrentGun() => PlayerPrefsSafe.SetInt("CurrentGunID", _currentGunID);
+    public void SaveCurrentGun() => PlayerPrefsSafe.SetInt(SaveKeys.CurrentGunID, _currentGunID);
 
     public void KeepGunForAD(int gunID, bool hostageGun)
     {
-        PlayerPrefsSafe.SetInt("gun_claimed_" + gunID, 1);
+        PlayerPrefsSafe.SetInt(SaveKeys.GunClaimedPrefix + gunID, 1);
         if (GM == null || !GM.LevelStarted) return; // a claim outside a level only records ownership
         _soundNiceGun?.PlaySound();
         DelayNextWaypoint();
@@ -398,7 +398,7 @@ public sealed class Player : Component
     public void IncPlayerHealthLevel()
     {
         _playerHealthLevel++;
-        PlayerPrefsSafe.SetInt("PlayerHealthLevel", _playerHealthLevel);
+        PlayerPrefsSafe.SetInt(SaveKeys.PlayerHealthLevel, _playerHealthLevel);
         SetText(GM?.UILink?.TextHealthCost, GetHealthCost().ToString());
         SetText(GM?.UILink?.TextHealthLevel, "Level " + _playerHealthLevel);
     }
@@ -406,7 +406,7 @@ public sealed class Player : Component
     public void IncGunPowerLevel()
     {
         _gunPowerLevel++;
-        PlayerPrefsSafe.SetInt("GunPowerLevel", _gunPowerLevel);
+        PlayerPrefsSafe.SetInt(SaveKeys.GunPowerLevel, _gunPowerLevel);
         SetText(GM?.UILink?.TextPowerCost, GetPowerCost().ToString());
         SetText(GM?.UILink?.TextPowerLevel, "Level " + _gunPowerLevel);
     }
@@ -414,7 +414,7 @@ public sealed class Player : Component
     public void IncGunAccuracyLevel()
     {
         _gunAccuracyLevel++;
-        PlayerPrefsSafe.SetInt("GunAccuracyLevel", _gunAccuracyLevel);
+        PlayerPrefsSafe.SetInt(SaveKeys.GunAccuracyLevel, _gunAccuracyLevel);
         SetText(GM?.UILink?.TextAccuracyCost, GetAccuracyCost().ToString());
         SetText(GM?.UILink?.TextAccuracyLevel, "Level " + _gunAccuracyLevel);
     }

@@ -82,7 +82,7 @@ public static class SandboxScene
         env.FogStart = 22f;
         env.FogEnd = 55f;
 
-        var camera = new GameObject(world, "Main Camera") { Tag = "MainCamera" };
+        var camera = new GameObject(world, "Main Camera") { Tag = Tags.MainCamera };
         Camera cam = camera.AddComponent<Camera>();
         cam.FieldOfView = 60f;
         camera.Transform.Position = new Vector3(0f, 17f, -7f);
@@ -148,7 +148,7 @@ public static class SandboxScene
     private static SandboxKnockBox BuildBox(World world)
     {
         GameObject box = Block(world, BoxName, BoxHome + new Vector3(0f, BoxSize.Y * 0.5f, 0f), BoxSize, Wood);
-        box.Tag = "Box";
+        box.Tag = Tags.Box;
         Rigidbody body = box.AddComponent<Rigidbody>();
         body.Mass = 20f;
         SandboxKnockBox knock = box.AddComponent<SandboxKnockBox>();

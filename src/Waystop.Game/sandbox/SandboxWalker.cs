@@ -9,7 +9,7 @@ namespace Waystop.Game;
 /// </summary>
 public sealed class SandboxWalker : Component
 {
-    public const string AnimationParameter = "Animation";
+    public const string AnimationParameter = AnimParams.Animation;
 
     private NavAgent? _agent;
     private Animator? _animator;

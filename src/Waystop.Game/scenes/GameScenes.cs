@@ -20,7 +20,7 @@ public static class GameScenes
     /// <summary>The persistent "ADS" object with the interstitial, rewarded and banner units.</summary>
     public static GameObject CreateAds(World world)
     {
-        var ads = new GameObject(world, "ADS");
+        var ads = new GameObject(world, SceneObjectNames.Ads);
         ads.AddComponent<MediationInterAD>();
         ads.AddComponent<MediationRewardAD>();
         ads.AddComponent<MediationBannerAD>();
@@ -32,13 +32,13 @@ public static class GameScenes
     {
         var init = new GameObject(world, "InitApp");
         InitApp app = init.AddComponent<InitApp>();
-        GameObject ads = world.Find("ADS") ?? CreateAds(world);
+        GameObject ads = world.Find(SceneObjectNames.Ads) ?? CreateAds(world);
         app.InterAD = ads.GetComponent<MediationInterAD>();
         app.RewardAD = ads.GetComponent<MediationRewardAD>();
         app.BannerAD = ads.GetComponent<MediationBannerAD>();
         world.MarkPersistent(init);
 
-        var cam = new GameObject(world, "Main Camera") { Tag = "MainCamera" };
+        var cam = new GameObject(world, "Main Camera") { Tag = Tags.MainCamera };
         cam.AddComponent<Camera>();
         cam.Transform.SetPositionAndRotation(new Vector3(0, 2, -6), Quaternion.Identity);
         var canvas = new GameObject(world, "LoadCanvas");
@@ -66,7 +66,7 @@ public static class GameScenes
 
         Player player = PlayerBuilder.Build(world, gm, sounds);
 
-        var camObj = new GameObject(world, "Main Camera") { Tag = "MainCamera" };
+        var camObj = new GameObject(world, "Main Camera") { Tag = Tags.MainCamera };
         camObj.AddComponent<Camera>().FieldOfView = 60f;
         var cmPlayer = new GameObject(world, "CM Player");
         VirtualCamera playerCam = cmPlayer.AddComponent<VirtualCamera>();

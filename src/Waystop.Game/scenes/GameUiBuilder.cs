@@ -206,7 +206,7 @@ public static class GameUiBuilder
             ui.StartScreen?.ShowWindow();
         }
         UiKit.Button(world, "ButtonRate", panel, UiKit.Center, new Vector2(0, -160), new Vector2(600, 160), "RATE US", UiKit.Go,
-            () => { PlayerPrefsSafe.SetInt("RatedUS", 1); Close(); }, 84f);
+            () => { PlayerPrefsSafe.SetInt(SaveKeys.RatedUS, 1); Close(); }, 84f);
         UiKit.Button(world, "ButtonLater", panel, UiKit.Center, new Vector2(0, -360), new Vector2(420, 120), "LATER",
             UiKit.Idle, Close, 64f);
     }

@@ -20,7 +20,7 @@ public static class PlayerBuilder
 
     public static Player Build(World world, GameManager gm, SceneSounds sounds)
     {
-        var obj = new GameObject(world, Player.PlayerName) { Tag = "Player" };
+        var obj = new GameObject(world, Player.PlayerName) { Tag = Tags.Player };
 
         Rigidbody rb = obj.AddComponent<Rigidbody>();
         rb.IsKinematic = true;

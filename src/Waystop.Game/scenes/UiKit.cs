@@ -102,7 +102,7 @@ public static class UiKit
         GameObject bodyObj = Stretch(world, "Body", holder.Transform);
         window.Anim = bodyObj.AddComponent<Animator>();
         window.Anim.Controller = new UIPopController();
-        window.Anim.SetBool("show", shown);
+        window.Anim.SetBool(AnimParams.Show, shown);
         bodyObj.SetActive(shown);
         body = bodyObj.Transform;
         return window;

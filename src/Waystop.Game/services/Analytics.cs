@@ -36,8 +36,8 @@ public static class Analytics
     public static string GetUserID()
     {
         World? w = World.Current;
-        if (w == null || !w.Prefs.HasKey("userID")) return "none";
-        return w.Prefs.GetString("userID", "none");
+        if (w == null || !w.Prefs.HasKey(SaveKeys.UserId)) return "none";
+        return w.Prefs.GetString(SaveKeys.UserId, "none");
     }
 
     private static KeyValuePair<string, object> P(string key, object value) => new(key, value);

@@ -33,7 +33,7 @@ public sealed class RewardCoinUI : Component
     private void ShowCoin()
     {
         if (CoinImage != null) CoinImage.Enabled = true;
-        _anim?.SetBool("Show", true);
+        _anim?.SetBool(AnimParams.ShowBadge, true);
         Invoke(EnableAnim, Random.Range(0.5f, 0.8f));
     }
 

@@ -179,7 +179,7 @@ public sealed class UIEvents : Component
         foreach (Button b in RewardADButtons) b.Interactable = false;
     }
 
-    public void ShowPlayerDamage() => _playerDamageAnim?.SetTrigger("show");
+    public void ShowPlayerDamage() => _playerDamageAnim?.SetTrigger(AnimParams.ShowTrigger);
 
     // ---- the coin burst --------------------------------------------------------------------------------------
 

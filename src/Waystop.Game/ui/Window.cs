@@ -23,7 +23,7 @@ public sealed class Window : Component
 
     protected override void Start()
     {
-        GM = Find("GameManager")?.GetComponent<GameManager>();
+        GM = Find(SceneObjectNames.GameManager)?.GetComponent<GameManager>();
     }
 
     public void ShowWindow()
@@ -32,7 +32,7 @@ public sealed class Window : Component
         if (Anim != null)
         {
             Anim.GameObject.SetActive(true);
-            Anim.SetBool("show", true);
+            Anim.SetBool(AnimParams.Show, true);
         }
         SoundShow?.PlaySound();
         FadeObj?.SetActive(true);
@@ -42,7 +42,7 @@ public sealed class Window : Component
     public void HideWindow()
     {
         if (GM.IsPresent()) GM!.WindowIsOpened = false;
-        Anim?.SetBool("show", false);
+        Anim?.SetBool(AnimParams.Show, false);
         SoundHide?.PlaySound(1f, 0f, 1f);
         FadeObj?.SetActive(false);
         Anim?.GameObject.SetActive(false);

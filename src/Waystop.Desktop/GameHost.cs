@@ -57,7 +57,7 @@ public sealed class GameHost
 
         ClipLibrary.WarmUp();
 
-        GameScenes.Register(world, content.Templates);
+        GameScenes.Register(world, content.Templates, content.Catalogs);
         SandboxScene.Register(world);
         world.Scenes.Register(TestView.SceneName, w => TestView.Build(w));
         string scene = _options.Scene ?? SceneNames.AppStart;

@@ -85,13 +85,13 @@ public static class TestView
         var smoke = new GameObject(world, "Smoke", r);
         smoke.Transform.Position = new Vector3(-5.5f, 3.2f, 17f);
         var smokePs = smoke.AddComponent<ParticleSystem>();
-        smokePs.Kind = ParticleKind.Smoke;
+        smokePs.Preset = Waystop.Game.ParticlePresets.Smoke;
         smokePs.Color = new Color(0.85f, 0.85f, 0.9f, 0.8f);
         smokePs.Loop = true;
         var sparkle = new GameObject(world, "Sparkle", r);
         sparkle.Transform.Position = new Vector3(0.8f, 2.2f, 8f);
         var sparklePs = sparkle.AddComponent<ParticleSystem>();
-        sparklePs.Kind = ParticleKind.GemSparkle;
+        sparklePs.Preset = Waystop.Game.ParticlePresets.GemSparkle;
         sparklePs.Color = new Color(1f, 0.9f, 0.4f);
         sparklePs.Loop = true;
 

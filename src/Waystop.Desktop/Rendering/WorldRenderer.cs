@@ -353,12 +353,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         for (int i = 0; i < registry.Count; i++)
         {
             ParticleSystem ps = registry[i];
-            float glow = ps.Kind switch
-            {
-                ParticleKind.MuzzleFlash or ParticleKind.HeadshotBurst or ParticleKind.Explosion => 0.8f,
-                ParticleKind.GemSparkle or ParticleKind.Impact => 0.5f,
-                _ => 0f,
-            };
+            float glow = ps.Preset.Glow;
             foreach (ref readonly Particle p in ps.Particles)
                 _effects.AddParticle(p.Position, p.Size, p.Color, glow);
         }

@@ -2,18 +2,15 @@ using System.Numerics;
 
 namespace Waystop.Engine;
 
-public enum ParticleKind { MuzzleFlash, Impact, HeadshotBurst, Blood, Explosion, GemSparkle, Smoke, Debris }
-
 /// <summary>
-/// Simple CPU particles: an emitter of a preset kind, tinted by <see cref="Color"/>. Each emission cycle lasts
+/// Simple CPU particles: an emitter of a preset, tinted by <see cref="Color"/>. Each emission cycle lasts
 /// the preset's duration (a burst at its start, a steady rate through it); a looping system starts cycle after
 /// cycle. Particles live in world space in a pooled array and move on game time (they freeze at time scale 0).
 /// The system is alive while it emits or while any of its particles remain.
 /// </summary>
 public sealed class ParticleSystem : Component
 {
-    private ParticleKind _kind;
-    private ParticlePreset _preset = ParticlePreset.For(default);
+    private ParticlePreset _preset = ParticlePreset.Default;
     private Particle[] _particles = Array.Empty<Particle>();
     private int _count;
     private bool _emitting;
@@ -25,13 +22,7 @@ public sealed class ParticleSystem : Component
 
     internal int RegistryIndex = -1;
 
-    public ParticleKind Kind
-    {
-        get => _kind;
-        set { _kind = value; Preset = ParticlePreset.For(value); }
-    }
-
-    /// <summary>How particles are made; set by <see cref="Kind"/>, or given directly for an effect of its own.</summary>
+    /// <summary>How particles are made; the game gives each of its effects a preset of its own.</summary>
     public ParticlePreset Preset
     {
         get => _preset;

@@ -14,7 +14,7 @@ internal static class CatalogParser
     public static readonly string[] RequiredEnemyKinds = { "walker", "fastWalker", "thrower", "boss", "spider" };
 
     /// <summary>Sounds the game's code plays by name.</summary>
-    public static readonly string[] RequiredSounds = { "SoundApply", "SoundDeny", "LevelMusic", "BossMusic" };
+    public static readonly IReadOnlyList<string> RequiredSounds = SoundNames.Played;
 
     private static readonly string[] Bodies = { EnemyKindInfo.Humanoid, EnemyKindInfo.Spider };
 

@@ -325,7 +325,7 @@ public sealed class GameManager : Component
         if (_totalCoins < price)
         {
             ShowAdIcon(stat);
-            SoundDirectorLink?.PlaySound("SoundDeny", false);
+            SoundDirectorLink?.PlaySound(SoundNames.SoundDeny, false);
             string placement = stat switch { Stat.Health => "buy_health_ad", Stat.Power => "buy_power_ad", _ => "buy_accuracy_ad" };
             _rewardAD?.ShowRewardedAD(placement, -1, false);
             return;
@@ -333,7 +333,7 @@ public sealed class GameManager : Component
         _totalCoins -= price;
         RaiseLevel(stat);
         UILink?.ShowTotalCoinsCount(_totalCoins);
-        SoundDirectorLink?.PlaySound("SoundApply", false);
+        SoundDirectorLink?.PlaySound(SoundNames.SoundApply, false);
         PlayerPrefsSafe.SetInt(SaveKeys.TotalCoins, _totalCoins);
         Analytics.SoftSpent("upgrade", stat switch { Stat.Health => "health", Stat.Power => "power", _ => "accuracy" }, price);
         Analytics.UserProfileCurrentSoft(_totalCoins);
@@ -351,7 +351,7 @@ public sealed class GameManager : Component
     {
         if (PlayerLink == null) return;
         RaiseLevel(stat);
-        SoundDirectorLink?.PlaySound("SoundApply", false);
+        SoundDirectorLink?.PlaySound(SoundNames.SoundApply, false);
         PlayerPrefsSafe.SetInt(SaveKeys.TotalCoins, _totalCoins);
     }
 

@@ -3,14 +3,20 @@ using Waystop.Engine;
 namespace Waystop.Game;
 
 /// <summary>
-/// The desktop's stand-in for the phone's haptics: each pulse becomes a short shake of the main camera and is
-/// kept here, one log per world.
+/// The desktop's stand-in for the phone's haptics: each pulse becomes a short shake of the main camera and the
+/// latest <see cref="Kept"/> are kept here, one log per world, with a count of them all.
 /// </summary>
 public sealed class HapticsLog : WorldSystem
 {
-    private readonly List<HapticPulse> _pulses = new();
+    public const int Kept = 256;
 
+    private readonly RecentList<HapticPulse> _pulses = new(Kept);
+
+    /// <summary>The latest pulses, oldest first.</summary>
     public IReadOnlyList<HapticPulse> Pulses => _pulses;
+
+    /// <summary>Every pulse played since the log was made or cleared.</summary>
+    public long TotalPulses => _pulses.Total;
 
     public void Play(HapticType type)
     {

@@ -26,7 +26,8 @@ public sealed class SoundDirector : Component
         FindSound(soundName)?.StopSound();
     }
 
-    private SoundManager? FindSound(string soundName)
+    /// <summary>The first sound of that name, or null when there is none or it has been destroyed.</summary>
+    internal SoundManager? FindSound(string soundName)
     {
         foreach (SoundManager? s in Sounds)
         {

@@ -161,7 +161,7 @@ public static class SandboxScene
     {
         var puff = new GameObject(w, "DustPuff", parent);
         ParticleSystem ps = puff.AddComponent<ParticleSystem>();
-        ps.Kind = ParticleKind.Debris;
+        ps.Preset = ParticlePresets.Debris;
         ps.Color = new Color(0.95f, 0.85f, 0.7f);
         puff.AddComponent<ParticlesAutoDestroy>();
         return puff;
@@ -182,9 +182,8 @@ public static class SandboxScene
         gem.AddComponent<SandboxSpin>();
 
         ParticleSystem sparkle = gem.AddComponent<ParticleSystem>();
-        sparkle.Kind = ParticleKind.GemSparkle;
         // Bigger and busier than a pickup's sparkle, so it reads from the camera's height.
-        sparkle.Preset = ParticlePreset.GemSparkle with { Rate = 24f, StartSize = 0.3f, Radius = 0.4f, SpeedMax = 0.9f };
+        sparkle.Preset = ParticlePresets.GemSparkle with { Rate = 24f, StartSize = 0.3f, Radius = 0.4f, SpeedMax = 0.9f };
         sparkle.Color = new Color(1f, 0.95f, 0.45f);
         sparkle.Loop = true;
     }
@@ -197,7 +196,7 @@ public static class SandboxScene
         var blast = new GameObject(world, BlastName);
         blast.Transform.SetPositionAndRotation(BlastSpot, Rotation.LookRotation(Vector3.UnitY, Vector3.UnitZ));
         ParticleSystem ps = blast.AddComponent<ParticleSystem>();
-        ps.Kind = ParticleKind.Explosion;
+        ps.Preset = ParticlePresets.Explosion;
         ps.PlayOnAwake = false;
         ImpulseSource impulse = blast.AddComponent<ImpulseSource>();
         impulse.Amplitude = 0.25f;

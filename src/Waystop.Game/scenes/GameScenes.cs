@@ -1,5 +1,6 @@
 using System.Numerics;
 using Waystop.Engine;
+using Waystop.Game.Content;
 
 namespace Waystop.Game;
 
@@ -9,12 +10,13 @@ namespace Waystop.Game;
 /// </summary>
 public static class GameScenes
 {
-    public static void Register(World world, IReadOnlyList<Template> levels, GameSceneOptions? options = null)
+    /// <summary>Registers both scenes; the game scene plays its sounds from the loaded catalogs.</summary>
+    public static void Register(World world, IReadOnlyList<Template> levels, Catalogs catalogs, GameSceneOptions? options = null)
     {
         options ??= new GameSceneOptions();
         var levelList = new List<Template>(levels);
         world.Scenes.Register(SceneNames.AppStart, BuildAppStart);
-        world.Scenes.Register(SceneNames.SampleScene, w => BuildSampleScene(w, levelList, options));
+        world.Scenes.Register(SceneNames.SampleScene, w => BuildSampleScene(w, levelList, catalogs, options));
     }
 
     /// <summary>The persistent "ADS" object with the interstitial, rewarded and banner units.</summary>
@@ -51,7 +53,7 @@ public static class GameScenes
         UiKit.Label(world, "Loading", canvas.Transform, UiKit.Center, new Vector2(0, -80), new Vector2(800, 100), "loading...", 60f);
     }
 
-    private static void BuildSampleScene(World world, List<Template> levels, GameSceneOptions options)
+    private static void BuildSampleScene(World world, List<Template> levels, Catalogs catalogs, GameSceneOptions options)
     {
         var gmObj = new GameObject(world, GameManager.GameManagerName);
         GameManager gm = gmObj.AddComponent<GameManager>();
@@ -59,7 +61,7 @@ public static class GameScenes
         gm.InterAdAfterLevel = options.InterAdAfterLevel;
 
         // The light and the look of the place come with each level.
-        SceneSounds sounds = SoundsBuilder.Build(world);
+        SceneSounds sounds = SoundsBuilder.Build(world, catalogs.Sounds);
         gm.SoundDirectorLink = sounds.Director;
         gm._levelMusic = sounds.LevelMusic;
         gm._bossMusic = sounds.BossMusic;

@@ -1,30 +1,38 @@
 using Waystop.Engine;
+using Waystop.Game.Content;
 
 namespace Waystop.Game;
 
-/// <summary>Makes the game scene's "SoundDirector" with the default sound bank and picks out the sounds the scene wires.</summary>
+/// <summary>
+/// Makes the game scene's "SoundDirector" from the sound catalog, picks out the sounds the scene wires into its
+/// components, and starts the level music.
+/// </summary>
 public static class SoundsBuilder
 {
-    public static SceneSounds Build(World world)
+    public static SceneSounds Build(World world, IReadOnlyDictionary<string, SoundInfo>? catalog)
     {
-        SoundDirector director = SoundBank.MakeDirector(world);
-        SoundManager? Named(string name) => SoundBank.Find(director, name);
-        var shots = new SoundManager?[12];
-        for (int i = 0; i < shots.Length; i++) shots[i] = Named(SoundBank.ShotSoundName(i));
-        return new SceneSounds
+        SoundDirector director = SoundMaker.MakeDirector(world, catalog?.Values ?? Enumerable.Empty<SoundInfo>());
+        var shots = new SoundManager?[GunCount];
+        for (int i = 0; i < shots.Length; i++) shots[i] = director.FindSound(SoundNames.Shot(i));
+        var sounds = new SceneSounds
         {
             Director = director,
-            LevelMusic = Named(SoundBank.LevelMusic),
-            BossMusic = Named(SoundBank.BossMusic),
-            PlayerHurt = Named("PlayerHurt"),
-            PlayerDie = Named("PlayerDie"),
-            IamHere = Named("UIClick"),
-            ChangeGun = Named("GunPickup"),
-            NiceGun = Named("SoundApply"),
-            Great = Named("SoundApply"),
-            WindowShow = Named("WindowShow"),
-            WindowHide = Named("WindowHide"),
+            LevelMusic = director.FindSound(SoundNames.LevelMusic),
+            BossMusic = director.FindSound(SoundNames.BossMusic),
+            PlayerHurt = director.FindSound(SoundNames.PlayerHurt),
+            PlayerDie = director.FindSound(SoundNames.PlayerDie),
+            IamHere = director.FindSound(SoundNames.UIClick),
+            ChangeGun = director.FindSound(SoundNames.GunPickup),
+            NiceGun = director.FindSound(SoundNames.SoundApply),
+            Great = director.FindSound(SoundNames.SoundApply),
+            WindowShow = director.FindSound(SoundNames.WindowShow),
+            WindowHide = director.FindSound(SoundNames.WindowHide),
             Shots = shots,
         };
+        // The level music plays from the scene's start; the boss music waits for its fade-in.
+        sounds.LevelMusic?.PlaySoundLoop();
+        return sounds;
     }
+
+    private const int GunCount = 12;
 }

@@ -4,13 +4,20 @@ namespace Waystop.Game;
 
 /// <summary>
 /// Where the analytics facade's reports go in a world until the local analytics services are wired in:
-/// an ordered list that tests and the autoplay report read.
+/// the latest <see cref="Kept"/> reports in order, which tests read, and a count of them all. Listeners of
+/// <see cref="Reported"/> (the desktop's log) see every one.
 /// </summary>
 public sealed class AnalyticsRecorder
 {
-    private readonly List<AnalyticsCall> _calls = new();
+    public const int Kept = 256;
 
+    private readonly RecentList<AnalyticsCall> _calls = new(Kept);
+
+    /// <summary>The latest reports, oldest first.</summary>
     public IReadOnlyList<AnalyticsCall> Calls => _calls;
+
+    /// <summary>Every report made since the recorder was made or cleared.</summary>
+    public long TotalCalls => _calls.Total;
 
     /// <summary>Also told of every report as it is made (the desktop build writes them to its log).</summary>
     public event Action<AnalyticsCall>? Reported;
@@ -23,7 +30,7 @@ public sealed class AnalyticsRecorder
 
     public void Clear() => _calls.Clear();
 
-    /// <summary>Every recorded report of that name, in order.</summary>
+    /// <summary>Every kept report of that name, in order.</summary>
     public List<AnalyticsCall> Named(string name)
     {
         var list = new List<AnalyticsCall>();

@@ -11,15 +11,48 @@ public class ParticleSystemTests
         for (int i = 0, n = (int)MathF.Round(seconds / Dt); i < n; i++) w.Step(Dt);
     }
 
-    public static TheoryData<ParticleKind> Kinds => new(Enum.GetValues<ParticleKind>());
+    // Presets of the kinds an effect is made of: a burst, a steady stream, falling bits, a narrow cone, a tint.
+    private static readonly ParticlePreset Burst = new()
+    {
+        Duration = 0.1f, Burst = 10, LifetimeMin = 0.15f, LifetimeMax = 0.35f, SpeedMin = 2.5f, SpeedMax = 6f, ConeAngle = 70f,
+    };
+    private static readonly ParticlePreset Stream = new()
+    {
+        Duration = 1f, Rate = 12f, LifetimeMin = 0.4f, LifetimeMax = 0.8f, SpeedMin = 0.2f, SpeedMax = 0.6f, Radius = 0.25f, Lift = 0.3f,
+    };
+    private static readonly ParticlePreset Falling = new()
+    {
+        Duration = 0.1f, Burst = 14, LifetimeMin = 0.8f, LifetimeMax = 1.4f, SpeedMin = 3f, SpeedMax = 7f, ConeAngle = 80f, Gravity = -9.8f,
+    };
+    private static readonly ParticlePreset Cone = new()
+    {
+        Duration = 0.08f, Burst = 8, LifetimeMin = 0.04f, LifetimeMax = 0.08f, SpeedMin = 2f, SpeedMax = 6f, ConeAngle = 18f,
+    };
+    private static readonly ParticlePreset Tinted = new()
+    {
+        Duration = 0.1f, Burst = 16, LifetimeMin = 0.4f, LifetimeMax = 0.8f, SpeedMin = 1.5f, SpeedMax = 4f,
+        StartColor = new Color(0.35f, 0.85f, 0.2f), EndColor = new Color(0.15f, 0.45f, 0.08f, 0f),
+    };
+
+    public static TheoryData<string> Presets => new("burst", "stream", "falling", "cone", "tinted", "default");
+
+    private static ParticlePreset Named(string name) => name switch
+    {
+        "burst" => Burst,
+        "stream" => Stream,
+        "falling" => Falling,
+        "cone" => Cone,
+        "tinted" => Tinted,
+        _ => ParticlePreset.Default,
+    };
 
     [Theory]
-    [MemberData(nameof(Kinds))]
-    public void Every_kind_emits_and_then_dies_out_unless_it_loops(ParticleKind kind)
+    [MemberData(nameof(Presets))]
+    public void Every_preset_emits_and_then_dies_out_unless_it_loops(string name)
     {
         var w = new World();
-        var once = new GameObject(w, "once").AddComponent(new ParticleSystem { Kind = kind });
-        var loop = new GameObject(w, "loop").AddComponent(new ParticleSystem { Kind = kind, Loop = true });
+        var once = new GameObject(w, "once").AddComponent(new ParticleSystem { Preset = Named(name) });
+        var loop = new GameObject(w, "loop").AddComponent(new ParticleSystem { Preset = Named(name), Loop = true });
         Assert.True(once.IsAlive());
         w.Step(Dt);
         Assert.True(once.ParticleCount > 0);
@@ -35,7 +68,7 @@ public class ParticleSystemTests
     public void A_stopped_loop_lets_its_particles_live_out()
     {
         var w = new World();
-        var ps = new GameObject(w, "sparkle").AddComponent(new ParticleSystem { Kind = ParticleKind.GemSparkle, Loop = true });
+        var ps = new GameObject(w, "sparkle").AddComponent(new ParticleSystem { Preset = Stream, Loop = true });
         Run(w, 1f);
         ps.Stop();
         Assert.False(ps.IsEmitting);
@@ -48,22 +81,22 @@ public class ParticleSystemTests
     public void Without_play_on_awake_nothing_happens_until_play()
     {
         var w = new World();
-        var ps = new GameObject(w, "fx").AddComponent(new ParticleSystem { Kind = ParticleKind.Impact, PlayOnAwake = false });
+        var ps = new GameObject(w, "fx").AddComponent(new ParticleSystem { Preset = Burst, PlayOnAwake = false });
         Run(w, 0.5f);
         Assert.False(ps.IsAlive());
         ps.Play();
         Assert.True(ps.IsAlive());
         w.Step(Dt);
-        Assert.Equal(ParticlePreset.Impact.Burst, ps.ParticleCount);
+        Assert.Equal(Burst.Burst, ps.ParticleCount);
     }
 
     [Fact]
     public void Children_keep_the_parent_alive_only_when_asked()
     {
         var w = new World();
-        var parent = new GameObject(w, "blast").AddComponent(new ParticleSystem { Kind = ParticleKind.MuzzleFlash });
+        var parent = new GameObject(w, "blast").AddComponent(new ParticleSystem { Preset = Cone });
         var mid = new GameObject(w, "holder", parent.Transform);
-        var smoke = new GameObject(w, "smoke", mid.Transform).AddComponent(new ParticleSystem { Kind = ParticleKind.Smoke, Loop = true });
+        var smoke = new GameObject(w, "smoke", mid.Transform).AddComponent(new ParticleSystem { Preset = Stream, Loop = true });
         Run(w, 1f);
         Assert.False(parent.IsAlive(withChildren: false));
         Assert.True(parent.IsAlive(withChildren: true));
@@ -78,7 +111,7 @@ public class ParticleSystemTests
         var w = new World();
         var go = new GameObject(w, "debris");
         go.Transform.Position = new Vector3(0, 5, 0);
-        var ps = go.AddComponent(new ParticleSystem { Kind = ParticleKind.Debris });
+        var ps = go.AddComponent(new ParticleSystem { Preset = Falling });
         w.Step(Dt);
         w.Clock.TimeScale = 0f;
         Vector3 before = ps.Particles[0].Position;
@@ -95,11 +128,11 @@ public class ParticleSystemTests
     public void Colours_take_the_tint_and_fade_with_age()
     {
         var w = new World();
-        var ps = new GameObject(w, "blood").AddComponent(new ParticleSystem { Kind = ParticleKind.Blood, Color = new Color(1f, 0f, 1f, 0.5f) });
+        var ps = new GameObject(w, "blood").AddComponent(new ParticleSystem { Preset = Tinted, Color = new Color(1f, 0f, 1f, 0.5f) });
         w.Step(Dt);
         Particle p = ps.Particles[0];
         Assert.Equal(0f, p.Color.G);
-        Assert.Equal(ParticlePreset.Blood.StartColor.R, p.Color.R, 3);
+        Assert.Equal(Tinted.StartColor.R, p.Color.R, 3);
         Assert.Equal(0.5f, p.Color.A, 3);
         Run(w, 0.3f);
         foreach (Particle q in ps.Particles) Assert.True(q.Color.A < 0.5f);
@@ -109,8 +142,8 @@ public class ParticleSystemTests
     public void The_registry_holds_the_enabled_systems_for_drawing()
     {
         var w = new World();
-        var a = new GameObject(w, "a").AddComponent(new ParticleSystem { Kind = ParticleKind.Smoke, Loop = true });
-        var b = new GameObject(w, "b").AddComponent(new ParticleSystem { Kind = ParticleKind.GemSparkle, Loop = true });
+        var a = new GameObject(w, "a").AddComponent(new ParticleSystem { Preset = Stream, Loop = true });
+        var b = new GameObject(w, "b").AddComponent(new ParticleSystem { Preset = Stream, Loop = true });
         ParticleRegistry reg = w.GetOrAddSystem<ParticleRegistry>();
         Assert.Equal(2, reg.Count);
         Run(w, 0.5f);
@@ -135,9 +168,9 @@ public class ParticleSystemTests
         var w = new World();
         var go = new GameObject(w, "muzzle");
         go.Transform.Rotation = Rotation.LookRotation(Vector3.UnitX);
-        var ps = go.AddComponent(new ParticleSystem { Kind = ParticleKind.MuzzleFlash });
+        var ps = go.AddComponent(new ParticleSystem { Preset = Cone });
         w.Step(Dt);
         foreach (Particle p in ps.Particles)
-            Assert.True(Vector3.Dot(Vector3.Normalize(p.Velocity), Vector3.UnitX) > MathF.Cos(ParticlePreset.MuzzleFlash.ConeAngle * Mathf.Deg2Rad) - 1e-3f);
+            Assert.True(Vector3.Dot(Vector3.Normalize(p.Velocity), Vector3.UnitX) > MathF.Cos(Cone.ConeAngle * Mathf.Deg2Rad) - 1e-3f);
     }
 }

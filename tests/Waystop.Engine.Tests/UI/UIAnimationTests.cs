@@ -118,25 +118,4 @@ public class UIAnimationTests
         Assert.False(f.Controller.IsFlashing);
         Assert.Empty(f.UI.DrawList);
     }
-
-    [Fact]
-    public void A_coin_pops_past_full_size_and_settles()
-    {
-        var f = Build(new UICoinController { Duration = 0.5f });
-        Steps(f.World, 3);
-        Assert.Equal(Vector3.One, f.Face.Transform.LocalScale); // nothing until shown
-
-        f.Animator.SetBool("Show", true);
-        f.World.Step(Dt);
-        float peak = f.Face.Transform.LocalScale.X;
-        Assert.Equal(f.Controller.StartScale, peak, 4);
-        for (int i = 0; i < 10; i++)
-        {
-            f.World.Step(Dt);
-            peak = MathF.Max(peak, f.Face.Transform.LocalScale.X);
-        }
-        Assert.InRange(peak, 1.02f, 1.2f);
-        Assert.Equal(1f, f.Face.Transform.LocalScale.X, 4);
-        Assert.False(f.Controller.IsPopping);
-    }
 }

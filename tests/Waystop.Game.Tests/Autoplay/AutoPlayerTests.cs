@@ -13,7 +13,7 @@ public class AutoPlayerTests
         Assert.False(content.HasFaults);
         var prefs = new MemoryPreferences();
         var world = new World(new WorldOptions { Seed = seed, Prefs = prefs });
-        GameScenes.Register(world, content.Templates);
+        GameScenes.Register(world, content.Templates, content.Catalogs);
         world.Scenes.LoadSceneNow(SceneNames.AppStart);
         return (world, prefs);
     }

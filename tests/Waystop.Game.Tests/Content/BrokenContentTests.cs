@@ -189,7 +189,7 @@ public class BrokenContentTests
                 sounds["Horn"]!["clip"] = "car_horn";
                 f.WriteFile("sounds.json", sounds.ToJsonString());
             },
-            "content/sounds.json: Horn.clip is \"car_horn\", not a clip the game makes (" + string.Join(", ", Waystop.Engine.ClipLibrary.Names) + ")" },
+            "content/sounds.json: Horn.clip is \"car_horn\", not a clip the game makes (" + string.Join(", ", ClipLibrary.Names) + ")" },
         { "enemy kind with a bad field", f =>
             {
                 JsonNode kinds = f.ReadCatalog("enemies.json");

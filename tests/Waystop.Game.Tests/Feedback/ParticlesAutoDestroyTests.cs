@@ -7,7 +7,7 @@ public class ParticlesAutoDestroyTests
     private static GameObject Effect(World w, ParticleKind kind, bool loop, bool withPs = true)
     {
         var go = new GameObject(w, "Effect");
-        if (withPs) go.AddComponent(new ParticleSystem { Kind = kind, Loop = loop });
+        if (withPs) go.AddComponent(new ParticleSystem { Preset = ParticlePresets.For(kind), Loop = loop });
         go.AddComponent<ParticlesAutoDestroy>();
         return go;
     }
@@ -48,7 +48,7 @@ public class ParticlesAutoDestroyTests
     {
         var w = new World();
         GameObject fx = Effect(w, ParticleKind.MuzzleFlash, loop: false);
-        var child = new GameObject(w, "Smoke", fx.Transform).AddComponent(new ParticleSystem { Kind = ParticleKind.Smoke });
+        var child = new GameObject(w, "Smoke", fx.Transform).AddComponent(new ParticleSystem { Preset = ParticlePresets.Smoke });
         Run(w, 1f);
         Assert.True(fx.IsPresent());
         Assert.False(fx.GetComponent<ParticleSystem>()!.IsAlive(withChildren: false));

@@ -11,7 +11,7 @@ public class AppStartTests
         var world = new World(new WorldOptions { Prefs = new MemoryPreferences() });
         var levels = new List<Template>();
         for (int n = 1; n <= 6; n++) levels.Add(LoopWorld.Level(n, new TestLevel()));
-        GameScenes.Register(world, levels);
+        GameScenes.Register(world, levels, ShippedContent.Catalogs);
         world.Scenes.LoadSceneNow(SceneNames.AppStart);
 
         for (int i = 0; i < 25; i++) world.Step(LoopWorld.Frame);

@@ -21,7 +21,7 @@ public sealed class LoopWorld
     {
         World = new World(new WorldOptions { Prefs = Prefs, Seed = 7 });
         for (int n = 1; n <= templates; n++) Levels.Add(Level(n, shape?.Invoke(n) ?? new TestLevel()));
-        GameScenes.Register(World, Levels);
+        GameScenes.Register(World, Levels, ShippedContent.Catalogs);
         GameScenes.CreateAds(World);
     }
 

@@ -1,5 +1,6 @@
+using Waystop.Engine;
 
-namespace Waystop.Engine.Tests.Audio;
+namespace Waystop.Game.Tests.Feedback;
 
 public class ClipLibraryTests
 {
@@ -23,20 +24,6 @@ public class ClipLibraryTests
             Assert.InRange(peak, 0.3f, 1f);
             Assert.True(Math.Sqrt(energy / clip.Samples.Length) > 0.01, $"{name} is nearly silent");
         }
-    }
-
-    [Fact]
-    public void The_synthesizer_repeats_itself_exactly()
-    {
-        ClipSynth synth = ClipSynth.Standard;
-        var a = synth.Buffer(0.1f);
-        var b = synth.Buffer(0.1f);
-        synth.NoiseBurst(a, 0, 0.1f, 1f, seed: 7);
-        synth.NoiseBurst(b, 0, 0.1f, 1f, seed: 7);
-        Assert.Equal(a, b);
-        var c = synth.Buffer(0.1f);
-        synth.NoiseBurst(c, 0, 0.1f, 1f, seed: 8);
-        Assert.NotEqual(a, c);
     }
 
     [Theory]

@@ -1,6 +1,7 @@
+using Waystop.Engine;
 using static Waystop.Engine.ClipSynth;
 
-namespace Waystop.Engine;
+namespace Waystop.Game;
 
 /// <summary>How each of the game's sound effects is made (the music loops are in <see cref="MusicRecipes"/>).</summary>
 internal static class SoundRecipes

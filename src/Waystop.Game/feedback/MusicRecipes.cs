@@ -1,6 +1,7 @@
+using Waystop.Engine;
 using static Waystop.Engine.ClipSynth;
 
-namespace Waystop.Engine;
+namespace Waystop.Game;
 
 /// <summary>
 /// The two music loops. Every note's tail that runs past the end of the loop is written round to its start,

@@ -1,7 +1,8 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using Waystop.Engine;
 
-namespace Waystop.Engine;
+namespace Waystop.Game;
 
 /// <summary>
 /// The game's synthesized clips by name. A clip is made the first time it is asked for and shared from then
@@ -86,6 +87,9 @@ public static class ClipLibrary
     public static IReadOnlyList<string> Names { get; } = Recipes.Keys.ToArray();
 
     public static bool Has(string name) => Recipes.ContainsKey(name);
+
+    /// <summary>The clip is one of the music loops (its sound plays in the mixer's music group).</summary>
+    public static bool IsMusic(string name) => name is MusicLevel or MusicBoss;
 
     /// <summary>The clip of that name, made now if it was not made yet.</summary>
     public static AudioClip Get(string name)

@@ -1,4 +1,7 @@
-namespace Waystop.Engine.UI;
+using Waystop.Engine;
+using Waystop.Engine.UI;
+
+namespace Waystop.Game;
 
 /// <summary>
 /// A flying coin's appearance: when the bool <see cref="Parameter"/> ("Show") turns true the coin pops from
@@ -10,7 +13,7 @@ public sealed class UICoinController : UIAnimationController
     private float _elapsed = float.PositiveInfinity;
     private bool _lastParameter;
 
-    public string Parameter { get; set; } = "Show";
+    public string Parameter { get; set; } = AnimParams.ShowBadge;
     public float Duration { get; set; } = 0.25f;
     public float StartScale { get; set; } = 0.4f;
 

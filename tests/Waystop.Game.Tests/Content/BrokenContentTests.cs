@@ -33,7 +33,7 @@ public class BrokenContentTests
         { "fraction where a whole number goes", l => l["health"] = 2.5,
             File + "health is 2.5, expected a whole number" },
         { "out of range", l => l["health"] = 0,
-            File + "health is 0, must be at least 1" },
+            File + "health is 0, outside 1..1000" },
         { "missing required field", l => Stop(l, 2).Remove("position"),
             File + "route[2].position is missing" },
         { "missing look", l => l.Remove("look"),
@@ -60,7 +60,7 @@ public class BrokenContentTests
         { "call without its argument", l => Stop(l, 0)["events"] = new JsonArray(new JsonObject { ["call"] = "ShowKeepGunOffer" }),
             File + "route[0].events[0].arg is missing" },
         { "gun number off the roster", l => Stop(l, 0)["events"] = new JsonArray(new JsonObject { ["call"] = "ShowKeepGunOffer", ["arg"] = 12 }),
-            File + "route[0].events[0].arg is 12, must be at most 11" },
+            File + "route[0].events[0].arg is 12, outside 1..11" },
         { "sound not in the catalog", l => Stop(l, 1)["events"] = new JsonArray(new JsonObject { ["call"] = "PlaySound", ["arg"] = "Kazoo" }),
             File + "route[1].events[0].arg is \"Kazoo\", not a sound of the sound catalog" },
         { "focus on nothing", l => Stop(l, 2)["focus"] = "crane",
@@ -142,7 +142,7 @@ public class BrokenContentTests
         Assert.Equal(new[]
         {
             File + "health is \"lots\", expected a whole number",
-            File + "route[1].waitTime is -1, must be at least 0",
+            File + "route[1].waitTime is -1, outside 0..600",
             File + "route[5].jumpTo is 40, past the end of a 7-stop route",
             File + "enemies[0].kind is \"zombie\", not one of walker, fastWalker, thrower, boss, spider",
         }, ContentLoader.Load(fixture.Dir).Faults.Select(f => f.ToString()));
@@ -189,14 +189,14 @@ public class BrokenContentTests
                 sounds["Horn"]!["clip"] = "car_horn";
                 f.WriteFile("sounds.json", sounds.ToJsonString());
             },
-            "content/sounds.json: Horn.clip is \"car_horn\", not a clip the game makes (" + string.Join(", ", Waystop.Engine.ClipLibrary.Names) + ")" },
+            "content/sounds.json: Horn.clip is \"car_horn\", not one of " + string.Join(", ", Waystop.Engine.ClipLibrary.Names) },
         { "enemy kind with a bad field", f =>
             {
                 JsonNode kinds = f.ReadCatalog("enemies.json");
                 kinds["spider"]!["speed"] = 0;
                 f.WriteFile("enemies.json", kinds.ToJsonString());
             },
-            "content/enemies.json: spider.speed is 0, must be above 0" },
+            "content/enemies.json: spider.speed is 0, outside 0..20 (above 0)" },
     };
 
     [Theory]

@@ -2,8 +2,9 @@ namespace Waystop.Game.Content;
 
 /// <summary>
 /// A record of what the readers asked for, by the description of each object ("a route stop") and member name,
-/// in the order they asked. The JSON Schema is written from it, so the schema names exactly what the readers
-/// accept, with the same ranges.
+/// in the order they asked, and for each object read, the words its fixed-word members held (a prop's kind, a
+/// call's name), since what else an object takes can hang on them. The JSON Schema is written from it, so the
+/// schema names exactly what the readers accept, with the same ranges.
 /// </summary>
 internal sealed class FieldLog
 {
@@ -12,10 +13,9 @@ internal sealed class FieldLog
 
     private sealed class Shape
     {
-        public int Visits;
         public readonly List<string> Names = new();
         public readonly Dictionary<string, List<FieldUse>> Uses = new(StringComparer.Ordinal);
-        public readonly Dictionary<string, HashSet<int>> RequiredIn = new(StringComparer.Ordinal);
+        public readonly List<FieldVisit> Visits = new();
     }
 
     /// <summary>Descriptions of the objects read, in the order first met.</summary>
@@ -25,7 +25,8 @@ internal sealed class FieldLog
     public int Opened(string what)
     {
         Shape s = ShapeOf(what);
-        return ++s.Visits;
+        s.Visits.Add(new FieldVisit());
+        return s.Visits.Count - 1;
     }
 
     public void Record(string what, int visit, string name, FieldUse use)
@@ -35,22 +36,30 @@ internal sealed class FieldLog
         {
             s.Names.Add(name);
             s.Uses[name] = uses = new List<FieldUse>();
-            s.RequiredIn[name] = new HashSet<int>();
         }
         if (!uses.Contains(use)) uses.Add(use);
-        if (use.Required) s.RequiredIn[name].Add(visit);
+        FieldVisit v = s.Visits[visit];
+        if (!v.Uses.TryGetValue(name, out List<FieldUse>? here)) v.Uses[name] = here = new List<FieldUse>();
+        if (!here.Contains(use)) here.Add(use);
     }
+
+    /// <summary>A fixed-word member of the object read in this visit held this word.</summary>
+    public void Chose(string what, int visit, string name, string word) => ShapeOf(what).Visits[visit].Words[name] = word;
 
     public IReadOnlyList<string> Members(string what) => _shapes.TryGetValue(what, out Shape? s) ? s.Names : Array.Empty<string>();
 
     public IReadOnlyList<FieldUse> Uses(string what, string name) => _shapes[what].Uses[name];
 
+    public IReadOnlyList<FieldVisit> Visits(string what) => _shapes[what].Visits;
+
     /// <summary>Required when every visit of its object asked for it as required.</summary>
     public bool IsRequired(string what, string name)
     {
         Shape s = _shapes[what];
-        return s.Visits > 0 && s.RequiredIn[name].Count == s.Visits;
+        return s.Visits.Count > 0 && s.Visits.TrueForAll(v => IsRequiredIn(v, name));
     }
+
+    public static bool IsRequiredIn(FieldVisit v, string name) => v.Uses.TryGetValue(name, out List<FieldUse>? uses) && uses.Exists(u => u.Required);
 
     private Shape ShapeOf(string what)
     {

@@ -148,7 +148,11 @@ internal sealed class JsonFields
         if (!TryGet(name, new FieldUse(FieldKind.Choice, required, Choices: choices), out JsonElement v)) return null;
         string? s = ReadText(v, At(name), "text", _faults);
         if (s == null) return null;
-        if (choices.Contains(s)) return s;
+        if (choices.Contains(s))
+        {
+            _faults.Log?.Chose(_what, _visit, name, s);
+            return s;
+        }
         _faults.Add(At(name), $"is \"{Clip(s)}\", not one of {string.Join(", ", choices)}");
         return null;
     }

@@ -19,6 +19,9 @@ public sealed class ContentFixture : IDisposable
         }
     }
 
+    /// <summary>The content folder of the source tree (not the copy beside the tests), for files the tests write.</summary>
+    public static string SourceContentDir => Path.GetFullPath(Path.Combine(Path.GetDirectoryName(ThisFile())!, "..", "..", "..", "content"));
+
     private static string ThisFile([CallerFilePath] string path = "") => path;
 
     private readonly string _root;

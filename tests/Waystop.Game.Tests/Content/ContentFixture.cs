@@ -78,6 +78,8 @@ public sealed class ContentFixture : IDisposable
 
     public void WriteFile(string relative, string text) => File.WriteAllText(Path.Combine(Dir, relative), text);
 
+    public void WriteBytes(string relative, byte[] bytes) => File.WriteAllBytes(Path.Combine(Dir, relative), bytes);
+
     public void Delete(string relative) => File.Delete(Path.Combine(Dir, relative));
 
     public JsonNode ReadCatalog(string name) => JsonNode.Parse(File.ReadAllText(Path.Combine(Dir, name)))!;

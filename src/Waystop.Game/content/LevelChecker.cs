@@ -5,7 +5,8 @@ namespace Waystop.Game.Content;
 /// <summary>
 /// Checks of a read level across its entries and against the catalogs: ids and the references to them, enemy
 /// kinds, gun and sound names, the boss, and the ground plan (everything stands on a floor, no walk of the route
-/// crosses the trigger of a stop it would set off early, every enemy can see some part of the route).
+/// crosses the trigger of a stop it would set off early, every enemy can see some part of the route, no solid prop
+/// left as a copy of another). Every list is bounded by <see cref="ContentRules"/>, so these passes stay small.
 /// </summary>
 internal static class LevelChecker
 {

@@ -38,14 +38,14 @@ public class ContentSchemaTests
                 stale.Add(source.SchemaFile);
         }
         Assert.True(stale.Count == 0,
-            $"content/schema/{string.Join(", ", stale)} no longer match the readers; "
+            $"content/schema/{string.Join(", ", stale)}: differs from what the readers accept; "
             + $"run `{RewriteVariable}=1 dotnet test --filter {nameof(ContentSchemaTests)}` and look at the diff");
     }
 
     [Fact]
     public void The_level_schema_lists_the_calls_props_and_pickups_the_parser_takes()
     {
-        JsonNode level = JsonNode.Parse(File.ReadAllText(SchemaPath("level.schema.json")))!;
+        JsonNode level = JsonNode.Parse(File.ReadAllText(SourceSchemaPath("level.schema.json")))!;
         JsonNode defs = level["$defs"]!;
         Assert.Equal(LevelCalls.Names, Words(defs["eventCall"]!["properties"]!["call"]!));
         Assert.Equal(PropBuilder.Kinds, Words(defs["prop"]!["properties"]!["kind"]!));
@@ -121,7 +121,7 @@ public class ContentSchemaTests
 
     private static List<string> SchemaErrors(string schemaFile, JsonNode content)
     {
-        JsonSchema schema = JsonSchema.FromText(File.ReadAllText(SchemaPath(schemaFile)), new BuildOptions { SchemaRegistry = new SchemaRegistry() });
+        JsonSchema schema = JsonSchema.FromText(File.ReadAllText(SourceSchemaPath(schemaFile)), new BuildOptions { SchemaRegistry = new SchemaRegistry() });
         using JsonDocument doc = JsonDocument.Parse(content.ToJsonString());
         EvaluationResults results = schema.Evaluate(doc.RootElement, new EvaluationOptions { OutputFormat = OutputFormat.List });
         var errors = new List<string>();

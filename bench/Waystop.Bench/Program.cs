@@ -8,6 +8,7 @@ public static class Program
 {
     private static readonly Dictionary<string, Action<TextWriter>> Cases = new()
     {
+        ["content"] = Content.ContentBench.Run,
         ["core"] = Core.FrameLoopBench.Run,
         ["level"] = Game.LevelBench.Run,
         ["nav"] = Navigation.NavBench.Run,

@@ -20,10 +20,10 @@ internal static class CatalogParser
 
     public static List<GunInfo>? ReadGuns(JsonElement root, FaultSink faults)
     {
-        JsonFields? f = JsonFields.Open(root, "", "the gun catalog", faults);
+        JsonFields? f = JsonFields.OpenFile(root, "the gun catalog", faults);
         if (f == null) return null;
         int before = faults.Count;
-        List<GunInfo> guns = f.List("guns", (e, path) => ReadGun(e, path, faults), required: true);
+        List<GunInfo> guns = f.List("guns", "a gun", ReadGun, ContentRules.MaxCatalogEntries, required: true);
         f.Finish();
 
         var byId = new GunInfo?[GunNames.Length];
@@ -41,47 +41,32 @@ internal static class CatalogParser
         return faults.Count == before ? byId.Select(g => g!).ToList() : null;
     }
 
-    private static GunInfo? ReadGun(JsonElement e, string path, FaultSink faults)
+    private static GunInfo? ReadGun(JsonFields f) => new()
     {
-        JsonFields? f = JsonFields.Open(e, path, "a gun", faults);
-        if (f == null) return null;
-        var gun = new GunInfo
-        {
-            Id = f.Int("id", -1, min: 0, max: GunNames.Length - 1, required: true),
-            Name = f.Text("name", required: true) ?? "",
-            AvailableAfterLevel = f.Int("availableAfterLevel", 0, min: 0, required: true),
-            ShootDelay = f.Number("shootDelay", 0.2f, min: 0, above: true, required: true),
-            Power = f.Number("power", 1f, min: 0, above: true, required: true),
-            BulletSpeed = f.Number("bulletSpeed", 60f, min: 0, above: true, required: true),
-            Sticky = f.Flag("sticky"),
-            Color = f.Colour("color", Color.Grey, required: true),
-        };
-        f.Finish();
-        return gun;
-    }
+        Id = f.Int("id", -1, ContentRules.GunId, required: true),
+        Name = f.Text("name", required: true) ?? "",
+        AvailableAfterLevel = f.Int("availableAfterLevel", 0, ContentRules.UnlockLevel, required: true),
+        ShootDelay = f.Number("shootDelay", 0.2f, ContentRules.ShootDelay, required: true),
+        Power = f.Number("power", 1f, ContentRules.GunPower, required: true),
+        BulletSpeed = f.Number("bulletSpeed", 60f, ContentRules.BulletSpeed, required: true),
+        Sticky = f.Flag("sticky"),
+        Color = f.Colour("color", Color.Grey, required: true),
+    };
 
     public static Dictionary<string, EnemyKindInfo>? ReadEnemyKinds(JsonElement root, FaultSink faults)
     {
-        if (root.ValueKind != JsonValueKind.Object)
-        {
-            faults.Add("", $"is {JsonFields.Describe(root)}, expected an object of enemy kinds");
-            return null;
-        }
         int before = faults.Count;
         var kinds = new Dictionary<string, EnemyKindInfo>(StringComparer.Ordinal);
-        foreach (JsonProperty p in root.EnumerateObject())
+        JsonFields.Entries(root, "the enemy catalog", "an enemy kind", faults, (name, f) =>
         {
-            if (kinds.ContainsKey(p.Name)) { faults.Add(p.Name, "is given twice"); continue; }
-            JsonFields? f = JsonFields.Open(p.Value, p.Name, "an enemy kind", faults);
-            if (f == null) continue;
             JsonFields? look = f.Object("look", "the look of an enemy kind", required: true);
-            var kind = new EnemyKindInfo
+            kinds[name] = new EnemyKindInfo
             {
-                Kind = p.Name,
-                Health = f.Number("health", 1f, min: 0, above: true, required: true),
-                Speed = f.Number("speed", 2f, min: 0, above: true, required: true),
-                StoppingDistance = f.Number("stoppingDistance", 1f, min: 0),
-                ActivateDistance = f.Number("activateDistance", 8f, min: 0, above: true, max: 100f),
+                Kind = name,
+                Health = f.Number("health", 1f, ContentRules.EnemyHealth, required: true),
+                Speed = f.Number("speed", 2f, ContentRules.EnemySpeed, required: true),
+                StoppingDistance = f.Number("stoppingDistance", 1f, ContentRules.StoppingDistance),
+                ActivateDistance = f.Number("activateDistance", 8f, ContentRules.SightDistance),
                 FastWalk = f.Flag("fastWalk"),
                 IsBoss = f.Flag("isBoss"),
                 Carry = f.Choice("carry", LevelParser.CarryKinds),
@@ -90,51 +75,28 @@ internal static class CatalogParser
                 HeadColor = look?.Colour("headColor", Color.Grey, required: true) ?? Color.Grey,
                 LimbColor = look?.Colour("limbColor", Color.Grey, required: true) ?? Color.Grey,
                 EyeColor = look?.Colour("eyeColor", Color.Red, required: true) ?? Color.Red,
-                Scale = look?.Number("scale", 1f, min: 0, above: true, max: 5f) ?? 1f,
+                Scale = look?.Number("scale", 1f, ContentRules.EnemyScale) ?? 1f,
             };
             look?.Finish();
-            f.Finish();
-            kinds[p.Name] = kind;
-        }
+        });
         foreach (string k in RequiredEnemyKinds)
             if (!kinds.ContainsKey(k)) faults.Add("", $"has no kind \"{k}\"");
         return faults.Count == before ? kinds : null;
     }
 
-    /// <summary>A clip the game synthesizes at start-up; nothing else can be played.</summary>
-    private static string ReadClip(JsonFields f)
-    {
-        string? clip = f.Text("clip", required: true);
-        if (clip == null) return "";
-        if (!ClipLibrary.Has(clip)) f.Fault("clip", $"is \"{clip}\", not a clip the game makes ({string.Join(", ", ClipLibrary.Names)})");
-        return clip;
-    }
-
     public static Dictionary<string, SoundInfo>? ReadSounds(JsonElement root, FaultSink faults)
     {
-        if (root.ValueKind != JsonValueKind.Object)
-        {
-            faults.Add("", $"is {JsonFields.Describe(root)}, expected an object of sounds");
-            return null;
-        }
         int before = faults.Count;
         var sounds = new Dictionary<string, SoundInfo>(StringComparer.Ordinal);
-        foreach (JsonProperty p in root.EnumerateObject())
+        JsonFields.Entries(root, "the sound catalog", "a sound", faults, (name, f) => sounds[name] = new SoundInfo
         {
-            if (sounds.ContainsKey(p.Name)) { faults.Add(p.Name, "is given twice"); continue; }
-            JsonFields? f = JsonFields.Open(p.Value, p.Name, "a sound", faults);
-            if (f == null) continue;
-            var sound = new SoundInfo
-            {
-                Name = p.Name,
-                Clip = ReadClip(f),
-                Volume = f.Number("volume", 1f, min: 0, max: 1f),
-                Pitch = f.Number("pitch", 1f, min: 0, above: true, max: 3f),
-                Loop = f.Flag("loop"),
-            };
-            f.Finish();
-            sounds[p.Name] = sound;
-        }
+            Name = name,
+            // A clip the game synthesizes at start-up; nothing else can be played.
+            Clip = f.Choice("clip", ClipLibrary.Names, required: true) ?? "",
+            Volume = f.Number("volume", 1f, ContentRules.Volume),
+            Pitch = f.Number("pitch", 1f, ContentRules.Pitch),
+            Loop = f.Flag("loop"),
+        });
         foreach (string s in RequiredSounds)
             if (!sounds.ContainsKey(s)) faults.Add("", $"has no sound \"{s}\"");
         return faults.Count == before ? sounds : null;

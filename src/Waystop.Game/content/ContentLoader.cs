@@ -113,20 +113,63 @@ public static class ContentLoader
         return doc == null ? null : read(doc.RootElement, sink);
     }
 
+    /// <summary>
+    /// Reads a file as JSON, or reports why it cannot be: too large, unreadable, not JSON, a comment in it,
+    /// or text in it that is not valid UTF-8. Never more than <see cref="ContentRules.MaxFileBytes"/> is read.
+    /// </summary>
     private static JsonDocument? Parse(string path, FaultSink sink)
+    {
+        byte[]? bytes = ReadCapped(path, sink);
+        if (bytes == null) return null;
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(bytes, JsonOptions);
+        }
+        catch (JsonException e)
+        {
+            if (FindComment(bytes) is { } comment)
+            {
+                (int line, int column) = LineAndColumn(bytes, comment);
+                sink.Add("", $"has a comment at line {line}, column {column}; content files are plain JSON without comments (use \"notes\" for a level's notes)");
+                return null;
+            }
+            string what = e.Message;
+            int cut = what.IndexOf(" LineNumber:", StringComparison.Ordinal);
+            if (cut > 0) what = what[..cut];
+            string where = e.LineNumber is { } at ? $" at line {at + 1}, column {(e.BytePositionInLine ?? 0) + 1}" : "";
+            sink.Add("", $"is not valid JSON{where}: {what.TrimEnd('.')}");
+            return null;
+        }
+        int before = sink.Count;
+        CheckText(doc.RootElement, "", sink);
+        if (sink.Count == before) return doc;
+        doc.Dispose();
+        return null;
+    }
+
+    private static byte[]? ReadCapped(string path, FaultSink sink)
     {
         try
         {
             using FileStream stream = File.OpenRead(path);
-            return JsonDocument.Parse(stream, JsonOptions);
-        }
-        catch (JsonException e)
-        {
-            string what = e.Message;
-            int cut = what.IndexOf(" LineNumber:", StringComparison.Ordinal);
-            if (cut > 0) what = what[..cut];
-            string where = e.LineNumber is { } line ? $" at line {line + 1}, column {(e.BytePositionInLine ?? 0) + 1}" : "";
-            sink.Add("", $"is not valid JSON{where}: {what.TrimEnd('.')}");
+            // Read one byte past the limit, so a file that only claims to be small (a device, a pipe) is caught too.
+            var buffer = new byte[Math.Min(ContentRules.MaxFileBytes + 1, Math.Max(stream.CanSeek ? stream.Length + 1 : 0, 4096))];
+            int n = 0;
+            while (n <= ContentRules.MaxFileBytes)
+            {
+                if (n == buffer.Length) Array.Resize(ref buffer, Math.Min(ContentRules.MaxFileBytes + 1, buffer.Length * 2));
+                int got = stream.Read(buffer, n, buffer.Length - n);
+                if (got == 0) break;
+                n += got;
+            }
+            if (n > ContentRules.MaxFileBytes)
+            {
+                sink.Add("", $"is larger than {ContentRules.MaxFileBytes / (1024 * 1024)} MB, the most a content file may be");
+                return null;
+            }
+            Array.Resize(ref buffer, n);
+            return buffer;
         }
         catch (IOException e)
         {
@@ -137,5 +180,73 @@ public static class ContentLoader
             sink.Add("", $"cannot be read: {e.Message}");
         }
         return null;
+    }
+
+    /// <summary>Where the first comment starts, if the file reads as JSON once comments are allowed up to it.</summary>
+    private static long? FindComment(byte[] bytes)
+    {
+        var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Allow });
+        try
+        {
+            while (reader.Read())
+                if (reader.TokenType == JsonTokenType.Comment) return reader.TokenStartIndex;
+        }
+        catch (JsonException)
+        {
+        }
+        return null;
+    }
+
+    private static (int Line, int Column) LineAndColumn(byte[] bytes, long index)
+    {
+        int line = 1, column = 1;
+        for (long i = 0; i < index && i < bytes.Length; i++)
+        {
+            if (bytes[i] == (byte)'\n') { line++; column = 1; }
+            else if ((bytes[i] & 0xC0) != 0x80) column++;
+        }
+        return (line, column);
+    }
+
+    /// <summary>
+    /// Reports every string and member name that is not valid text (a stray byte that is no UTF-8, a lone half
+    /// of a surrogate pair), by its path, so no reader ever meets one.
+    /// </summary>
+    private static void CheckText(JsonElement e, string path, FaultSink sink)
+    {
+        switch (e.ValueKind)
+        {
+            case JsonValueKind.String:
+                if (!IsText(e)) sink.Add(path, "is not valid text: it holds bytes that are not UTF-8, or half of a surrogate pair");
+                break;
+            case JsonValueKind.Array:
+                int i = 0;
+                foreach (JsonElement item in e.EnumerateArray()) CheckText(item, JsonFields.Index(path, i++), sink);
+                break;
+            case JsonValueKind.Object:
+                foreach (JsonProperty p in e.EnumerateObject())
+                {
+                    string? name = NameOf(p);
+                    if (name == null)
+                    {
+                        sink.Add(path, "has a member whose name is not valid text: it holds bytes that are not UTF-8, or half of a surrogate pair");
+                        continue;
+                    }
+                    CheckText(p.Value, JsonFields.Join(path, name), sink);
+                }
+                break;
+        }
+    }
+
+    private static bool IsText(JsonElement e)
+    {
+        try { _ = e.GetString(); return true; }
+        catch (InvalidOperationException) { return false; }
+    }
+
+    private static string? NameOf(JsonProperty p)
+    {
+        try { return p.Name; }
+        catch (InvalidOperationException) { return null; }
     }
 }

@@ -4,6 +4,7 @@ namespace Waystop.Game.Content;
 internal sealed class FaultSink
 {
     private readonly List<ContentFault> _faults;
+    private readonly int _start;
 
     public FaultSink(string file, List<ContentFault> faults)
     {
@@ -12,9 +13,10 @@ internal sealed class FaultSink
         _start = faults.Count;
     }
 
-    private readonly int _start;
-
     public string File { get; }
+
+    /// <summary>When set, every read of a member is written down here too (for the schema).</summary>
+    public FieldLog? Log { get; init; }
 
     /// <summary>Faults reported for this file so far.</summary>
     public int Count => _faults.Count - _start;

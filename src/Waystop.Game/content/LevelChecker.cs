@@ -5,7 +5,8 @@ namespace Waystop.Game.Content;
 /// <summary>
 /// Checks of a read level across its entries and against the catalogs: ids and the references to them, enemy
 /// kinds, gun and sound names, the boss, and the ground plan (everything stands on a floor, no walk of the route
-/// crosses the trigger of a stop it would set off early, every enemy can see some part of the route).
+/// crosses the trigger of a stop it would set off early, every enemy can see some part of the route, no solid prop
+/// left as a copy of another). Every list is bounded by <see cref="ContentRules"/>, so these passes stay small.
 /// </summary>
 internal static class LevelChecker
 {
@@ -152,7 +153,29 @@ internal static class LevelChecker
 
         CheckWalks(level, faults);
         if (catalogs.EnemyKinds != null) CheckSight(level, catalogs, faults);
+        CheckCopies(level, faults);
     }
+
+    /// <summary>
+    /// A solid prop standing exactly where another of its kind stands is a copy left behind: the player sees one,
+    /// the physics holds two bodies pressed into each other. Found through a hash of the props' places, so a
+    /// level full of props is checked in one pass.
+    /// </summary>
+    private static void CheckCopies(LevelData level, FaultSink faults)
+    {
+        var seen = new Dictionary<(string Kind, int X, int Y, int Z), PropData>();
+        foreach (PropData p in level.Props)
+        {
+            if (!p.Solid) continue;
+            var key = (p.Kind, Cell(p.Position.X), Cell(p.Position.Y), Cell(p.Position.Z));
+            if (!seen.TryGetValue(key, out PropData? first)) { seen[key] = p; continue; }
+            if (MathF.Abs(first.Yaw - p.Yaw) < 0.5f && first.Size == p.Size && first.Scale == p.Scale)
+                faults.Add(p.Path, $"is a solid {p.Kind} standing where {first.Path} stands, a copy of it");
+        }
+    }
+
+    /// <summary>A place to the centimetre.</summary>
+    private static int Cell(float v) => (int)MathF.Round(v * 100f);
 
     private static void CheckStanding(LevelData level, Placed p, FaultSink faults)
     {

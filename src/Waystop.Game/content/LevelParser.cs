@@ -16,7 +16,7 @@ internal static class LevelParser
 
     public static LevelData? Parse(JsonElement root, int number, FaultSink faults)
     {
-        JsonFields? f = JsonFields.Open(root, "", "a level", faults);
+        JsonFields? f = JsonFields.OpenFile(root, "a level", faults);
         if (f == null) return null;
 
         string name = f.Text("name", required: true) ?? "";
@@ -29,17 +29,17 @@ internal static class LevelParser
         JsonFields? player = f.Object("player", "the player's start", required: true);
         if (player != null)
         {
-            playerPos = player.Vector("position", Vector3.Zero, required: true);
-            playerYaw = player.Number("yaw", 0);
+            playerPos = player.Vector("position", Vector3.Zero, ContentRules.Coordinate, required: true);
+            playerYaw = player.Number("yaw", 0, ContentRules.Yaw);
             player.Finish();
         }
 
-        int health = f.Int("health", 1, min: 1, required: true);
+        int health = f.Int("health", 1, ContentRules.PlayerHealth, required: true);
         bool boss = f.Flag("isBossLevel");
-        int nextStairs = f.Int("nextStairsLevel", 7);
-        int levelsForNext = f.Int("levelsForNextStairs", 7, min: 2);
+        int nextStairs = f.Int("nextStairsLevel", 7, ContentRules.StairsLevel);
+        int levelsForNext = f.Int("levelsForNextStairs", 7, ContentRules.LevelsForStairs);
 
-        List<RouteStop> route = f.List("route", ReadStop(faults), required: true, minCount: 1);
+        List<RouteStop> route = f.List("route", "a route stop", ReadStop, ContentRules.MaxRouteStops, required: true, minCount: 1);
         CheckRoute(f.At("route"), route, faults);
 
         var level = new LevelData
@@ -56,20 +56,24 @@ internal static class LevelParser
             NextStairsLevel = nextStairs,
             LevelsForNextStairs = levelsForNext,
             Route = route,
-            Floors = f.List("floors", ReadBox(faults, "a floor", Vector3.One, new Color(0.45f, 0.45f, 0.48f), sizeRequired: true), required: true, minCount: 1),
-            Walls = f.List("walls", ReadBox(faults, "a wall", Vector3.One, new Color(0.7f, 0.68f, 0.62f), sizeRequired: true)),
-            Props = f.List("props", ReadProp(faults)),
-            Enemies = f.List("enemies", ReadEnemy(faults)),
-            Exits = f.List("exits", ReadBox(faults, "an exit zone", new Vector3(4, 2, 2), Color.Clear, sizeRequired: false, coloured: false)),
-            Hostages = f.List("hostages", ReadHostage(faults)),
-            Gems = f.List("gems", ReadGem(faults)),
-            Barrels = f.List("barrels", ReadBarrel(faults)),
-            Traps = f.List("traps", ReadTrap(faults)),
-            Crates = f.List("crates", ReadBox(faults, "a crate", Vector3.One, new Color(0.62f, 0.42f, 0.22f), sizeRequired: false)),
-            GunPickups = f.List("gunPickups", ReadPickup(faults)),
-            WakeZones = f.List("wakeZones", ReadWakeZone(faults)),
-            Swarms = f.List("swarms", ReadSwarm(faults)),
-            FocusPoints = f.List("focusPoints", ReadFocusPoint(faults)),
+            Floors = f.List("floors", "a floor", ReadBox(Vector3.One, new Color(0.45f, 0.45f, 0.48f), ContentRules.SlabSide, sizeRequired: true),
+                ContentRules.MaxFloors, required: true, minCount: 1),
+            Walls = f.List("walls", "a wall", ReadBox(Vector3.One, new Color(0.7f, 0.68f, 0.62f), ContentRules.SlabSide, sizeRequired: true),
+                ContentRules.MaxWalls),
+            Props = f.List("props", "a prop", ReadProp, ContentRules.MaxProps),
+            Enemies = f.List("enemies", "an enemy", ReadEnemy, ContentRules.MaxEnemies),
+            Exits = f.List("exits", "an exit zone", ReadBox(new Vector3(4, 2, 2), Color.Clear, ContentRules.BoxSide, sizeRequired: false, coloured: false),
+                ContentRules.MaxSmallThings),
+            Hostages = f.List("hostages", "a hostage", ReadHostage, ContentRules.MaxSmallThings),
+            Gems = f.List("gems", "a gem", ReadGem, ContentRules.MaxSmallThings),
+            Barrels = f.List("barrels", "a barrel", ReadBarrel, ContentRules.MaxSmallThings),
+            Traps = f.List("traps", "a trap", ReadTrap, ContentRules.MaxSmallThings),
+            Crates = f.List("crates", "a crate", ReadBox(Vector3.One, new Color(0.62f, 0.42f, 0.22f), ContentRules.BoxSide, sizeRequired: false),
+                ContentRules.MaxSmallThings),
+            GunPickups = f.List("gunPickups", "a gun pick-up", ReadPickup, ContentRules.MaxSmallThings),
+            WakeZones = f.List("wakeZones", "a wake-up zone", ReadWakeZone, ContentRules.MaxSmallThings),
+            Swarms = f.List("swarms", "a swarm", ReadSwarm, ContentRules.MaxSwarms),
+            FocusPoints = f.List("focusPoints", "a focus point", ReadFocusPoint, ContentRules.MaxSmallThings),
         };
         f.Finish();
         return level;
@@ -88,13 +92,14 @@ internal static class LevelParser
         if (light != null)
         {
             lightColor = light.Colour("color", d.LightColor, required: true);
-            lightDir = light.Vector("direction", d.LightDirection, required: true);
-            if (light.Has("direction") && lightDir.Y >= 0)
+            int before = light.Faults.Count;
+            lightDir = light.Vector("direction", d.LightDirection, ContentRules.DirectionPart, required: true);
+            if (light.Faults.Count == before && light.Has("direction") && lightDir.Y >= 0)
             {
                 light.Fault("direction", $"is {JsonFields.Show(lightDir)}, it must point down (y below 0)");
                 lightDir = d.LightDirection;
             }
-            intensity = light.Number("intensity", 1f, min: 0, above: true, max: 4f);
+            intensity = light.Number("intensity", 1f, ContentRules.LightIntensity);
             light.Finish();
         }
         Color ambient = f.Colour("ambient", d.Ambient, required: true);
@@ -105,9 +110,10 @@ internal static class LevelParser
         if (fog != null)
         {
             fogColor = fog.Colour("color", d.FogColor, required: true);
-            fogStart = fog.Number("start", d.FogStart, min: 0, required: true);
-            fogEnd = fog.Number("end", d.FogEnd, min: 0, above: true, required: true);
-            if (fog.Has("start") && fog.Has("end") && fogEnd <= fogStart)
+            int before = fog.Faults.Count;
+            fogStart = fog.Number("start", d.FogStart, ContentRules.FogStart, required: true);
+            fogEnd = fog.Number("end", d.FogEnd, ContentRules.FogEnd, required: true);
+            if (fog.Faults.Count == before && fogEnd <= fogStart)
                 fog.Fault("end", $"is {JsonFields.Show(fogEnd)}, must be beyond start ({JsonFields.Show(fogStart)})");
             fog.Finish();
         }
@@ -121,27 +127,20 @@ internal static class LevelParser
 
     // ---- route ------------------------------------------------------------------------------------------------
 
-    private static Func<JsonElement, string, RouteStop?> ReadStop(FaultSink faults) => (e, path) =>
+    private static RouteStop ReadStop(JsonFields f) => new()
     {
-        JsonFields? f = JsonFields.Open(e, path, "a route stop", faults);
-        if (f == null) return null;
-        var stop = new RouteStop
-        {
-            Path = path,
-            Id = f.Text("id"),
-            Position = f.Vector("position", Vector3.Zero, required: true),
-            Trigger = f.Size("trigger", new Vector3(2, 2, 2)),
-            IsFinish = f.Flag("isFinish"),
-            IsMassAttack = f.Flag("isMassAttack"),
-            WaitTime = f.Number("waitTime", 0, min: 0),
-            JumpTo = f.Int("jumpTo", -1, min: -1),
-            WaitForSignal = f.Flag("waitForSignal"),
-            Focus = f.Text("focus"),
-            MassAttack = f.Text("massAttack"),
-            Events = f.List("events", ReadCall(faults)),
-        };
-        f.Finish();
-        return stop;
+        Path = f.Path,
+        Id = f.Text("id"),
+        Position = f.Vector("position", Vector3.Zero, ContentRules.Coordinate, required: true),
+        Trigger = f.Vector("trigger", new Vector3(2, 2, 2), ContentRules.BoxSide),
+        IsFinish = f.Flag("isFinish"),
+        IsMassAttack = f.Flag("isMassAttack"),
+        WaitTime = f.Number("waitTime", 0, ContentRules.WaitTime),
+        JumpTo = f.Int("jumpTo", -1, NumberRange.Count(-1, ContentRules.MaxRouteStops - 1)),
+        WaitForSignal = f.Flag("waitForSignal"),
+        Focus = f.Text("focus"),
+        MassAttack = f.Text("massAttack"),
+        Events = f.List("events", "an event call", ReadCall, ContentRules.MaxCalls),
     };
 
     /// <summary>The route's own shape: a finish at the end and only there, jumps that land on the route.</summary>
@@ -169,77 +168,56 @@ internal static class LevelParser
         if (!last.IsFinish) faults.Add(last.Path, "is the last stop but isFinish is not set; a route must end in a finish");
     }
 
-    private static Func<JsonElement, string, EventCall?> ReadCall(FaultSink faults) => (e, path) =>
+    private static EventCall? ReadCall(JsonFields f)
     {
-        JsonFields? f = JsonFields.Open(e, path, "an event call", faults);
-        if (f == null) return null;
-        string? name = f.Text("call", required: true);
-        LevelCall? entry = null;
-        if (name != null)
+        string? name = f.Choice("call", LevelCalls.Names, required: true);
+        LevelCall? entry = name == null ? null : LevelCalls.Find(name);
+        if (entry == null)
         {
-            entry = LevelCalls.Find(name);
-            if (entry == null) f.Fault("call", $"is \"{name}\", not one of {string.Join(", ", LevelCalls.Names)}");
+            f.Has("arg");
+            return null;
         }
-        EventCall? call = null;
-        if (entry != null)
+        int before = f.Faults.Count;
+        switch (entry.Argument)
         {
-            switch (entry.Argument)
+            case CallArgument.None:
+                if (f.Has("arg")) f.Fault("arg", $"is given, but {entry.Name} takes none");
+                return f.Faults.Count == before ? new EventCall(entry.Name) : null;
+            case CallArgument.GunId:
             {
-                case CallArgument.None:
-                    if (f.Has("arg")) f.Fault("arg", $"is given, but {name} takes none");
-                    else call = new EventCall(entry.Name);
-                    break;
-                case CallArgument.GunId:
-                {
-                    int before = faults.Count;
-                    int id = f.Int("arg", 0, min: 1, max: 11, required: true);
-                    if (faults.Count == before) call = new EventCall(entry.Name, IntArg: id);
-                    break;
-                }
-                case CallArgument.Coins:
-                {
-                    int before = faults.Count;
-                    int coins = f.Int("arg", 0, min: 1, required: true);
-                    if (faults.Count == before) call = new EventCall(entry.Name, IntArg: coins);
-                    break;
-                }
-                case CallArgument.SoundName:
-                {
-                    string? sound = f.Text("arg", required: true);
-                    if (sound != null) call = new EventCall(entry.Name, TextArg: sound);
-                    break;
-                }
+                int id = f.Int("arg", 0, ContentRules.OfferedGun, required: true);
+                return f.Faults.Count == before ? new EventCall(entry.Name, IntArg: id) : null;
             }
+            case CallArgument.Coins:
+            {
+                int coins = f.Int("arg", 0, ContentRules.HostageCoins, required: true);
+                return f.Faults.Count == before ? new EventCall(entry.Name, IntArg: coins) : null;
+            }
+            case CallArgument.SoundName:
+            {
+                string? sound = f.Text("arg", required: true);
+                return sound == null ? null : new EventCall(entry.Name, TextArg: sound);
+            }
+            default:
+                return null;
         }
-        else f.Has("arg");
-        f.Finish();
-        return call;
-    };
+    }
 
     // ---- things in the level ------------------------------------------------------------------------------------
 
-    private static Func<JsonElement, string, BoxData?> ReadBox(FaultSink faults, string what, Vector3 size, Color color,
-        bool sizeRequired, bool coloured = true) => (e, path) =>
-    {
-        JsonFields? f = JsonFields.Open(e, path, what, faults);
-        if (f == null) return null;
-        var box = new BoxData
+    private static Func<JsonFields, BoxData?> ReadBox(Vector3 size, Color color, NumberRange side, bool sizeRequired, bool coloured = true)
+        => f => new BoxData
         {
-            Path = path,
+            Path = f.Path,
             Id = f.Text("id"),
-            Position = f.Vector("position", Vector3.Zero, required: true),
-            Size = f.Size("size", size, required: sizeRequired),
-            Yaw = f.Number("yaw", 0),
+            Position = f.Vector("position", Vector3.Zero, ContentRules.Coordinate, required: true),
+            Size = f.Vector("size", size, side, required: sizeRequired),
+            Yaw = f.Number("yaw", 0, ContentRules.Yaw),
             Color = coloured ? f.Colour("color", color) : color,
         };
-        f.Finish();
-        return box;
-    };
 
-    private static Func<JsonElement, string, PropData?> ReadProp(FaultSink faults) => (e, path) =>
+    private static PropData? ReadProp(JsonFields f)
     {
-        JsonFields? f = JsonFields.Open(e, path, "a prop", faults);
-        if (f == null) return null;
         string? kind = f.Choice("kind", PropBuilder.Kinds, required: true);
         Vector3 size = Vector3.One;
         float scale = 1f;
@@ -251,183 +229,119 @@ internal static class LevelParser
         }
         else if (PropBuilder.IsPlain(kind))
         {
-            size = f.Size("size", Vector3.One, required: true);
+            size = f.Vector("size", Vector3.One, ContentRules.BoxSide, required: true);
             if (f.Has("scale")) f.Fault("scale", $"is for built shapes; a {kind} takes size");
         }
         else
         {
-            scale = f.Number("scale", 1f, min: 0, above: true, max: 10f);
+            scale = f.Number("scale", 1f, ContentRules.PropScale);
             if (f.Has("size")) f.Fault("size", $"is for plain shapes; a {kind} takes scale");
         }
-        var prop = new PropData
+        return new PropData
         {
-            Path = path,
+            Path = f.Path,
             Id = f.Text("id"),
             Kind = kind ?? "box",
-            Position = f.Vector("position", Vector3.Zero, required: true),
-            Yaw = f.Number("yaw", 0),
+            Position = f.Vector("position", Vector3.Zero, ContentRules.Coordinate, required: true),
+            Yaw = f.Number("yaw", 0, ContentRules.Yaw),
             Size = size,
             Scale = scale,
-            Color = f.Has("color") ? f.Colour("color", Color.Grey) : null,
+            Color = f.OptionalColour("color"),
             Solid = f.Flag("solid", true),
         };
-        f.Finish();
-        return prop;
+    }
+
+    private static EnemyData? ReadEnemy(JsonFields f) => new()
+    {
+        Path = f.Path,
+        Id = f.Text("id"),
+        Kind = f.Text("kind", required: true) ?? "walker",
+        Position = f.Vector("position", Vector3.Zero, ContentRules.Coordinate, required: true),
+        Yaw = f.Number("yaw", 0, ContentRules.Yaw),
+        ActivateDistance = f.OptionalNumber("activateDistance", ContentRules.SightDistance),
+        Carry = f.Choice("carry", CarryKinds),
+        AttackHostage = f.Flag("attackHostage"),
+        OnDeath = f.List("onDeath", "an event call", ReadCall, ContentRules.MaxCalls),
     };
 
-    private static Func<JsonElement, string, EnemyData?> ReadEnemy(FaultSink faults) => (e, path) =>
+    private static HostageData? ReadHostage(JsonFields f) => new()
     {
-        JsonFields? f = JsonFields.Open(e, path, "an enemy", faults);
-        if (f == null) return null;
-        var enemy = new EnemyData
-        {
-            Path = path,
-            Id = f.Text("id"),
-            Kind = f.Text("kind", required: true) ?? "walker",
-            Position = f.Vector("position", Vector3.Zero, required: true),
-            Yaw = f.Number("yaw", 0),
-            ActivateDistance = f.Has("activateDistance") ? f.Number("activateDistance", 8f, min: 0, above: true, max: 100f) : null,
-            Carry = f.Choice("carry", CarryKinds),
-            AttackHostage = f.Flag("attackHostage"),
-            OnDeath = f.List("onDeath", ReadCall(faults)),
-        };
-        f.Finish();
-        return enemy;
+        Path = f.Path,
+        Id = f.Text("id"),
+        Position = f.Vector("position", Vector3.Zero, ContentRules.Coordinate, required: true),
+        Yaw = f.Number("yaw", 0, ContentRules.Yaw),
+        Guards = f.Names("guards", "the id of a guard", ContentRules.MaxGuards, required: true),
     };
 
-    private static Func<JsonElement, string, HostageData?> ReadHostage(FaultSink faults) => (e, path) =>
+    private static GemData? ReadGem(JsonFields f) => new()
     {
-        JsonFields? f = JsonFields.Open(e, path, "a hostage", faults);
-        if (f == null) return null;
-        var hostage = new HostageData
-        {
-            Path = path,
-            Id = f.Text("id"),
-            Position = f.Vector("position", Vector3.Zero, required: true),
-            Yaw = f.Number("yaw", 0),
-            Guards = f.List("guards", ReadName(faults, "the id of a guard"), required: true),
-        };
-        f.Finish();
-        return hostage;
+        Path = f.Path,
+        Id = f.Text("id"),
+        Position = f.Vector("position", Vector3.Zero, ContentRules.Coordinate, required: true),
     };
 
-    private static Func<JsonElement, string, string?> ReadName(FaultSink faults, string what) => (e, path) =>
+    private static BarrelData? ReadBarrel(JsonFields f) => new()
     {
-        if (e.ValueKind == JsonValueKind.String && e.GetString()!.Trim().Length > 0) return e.GetString();
-        faults.Add(path, $"is {JsonFields.Describe(e)}, expected {what}");
-        return null;
+        Path = f.Path,
+        Id = f.Text("id"),
+        Position = f.Vector("position", Vector3.Zero, ContentRules.Coordinate, required: true),
+        Yaw = f.Number("yaw", 0, ContentRules.Yaw),
+        Damage = f.Int("damage", 10, ContentRules.BarrelDamage),
+        Radius = f.Number("radius", 4f, ContentRules.BlastRadius),
     };
 
-    private static Func<JsonElement, string, GemData?> ReadGem(FaultSink faults) => (e, path) =>
+    private static TrapData? ReadTrap(JsonFields f) => new()
     {
-        JsonFields? f = JsonFields.Open(e, path, "a gem", faults);
-        if (f == null) return null;
-        var gem = new GemData { Path = path, Id = f.Text("id"), Position = f.Vector("position", Vector3.Zero, required: true) };
-        f.Finish();
-        return gem;
+        Path = f.Path,
+        Id = f.Text("id"),
+        Position = f.Vector("position", Vector3.Zero, ContentRules.Coordinate, required: true),
+        Yaw = f.Number("yaw", 0, ContentRules.Yaw),
+        Length = f.Number("length", 4f, ContentRules.BeamLength),
+        Switch = f.Vector("switch", Vector3.Zero, ContentRules.Coordinate, required: true),
     };
 
-    private static Func<JsonElement, string, BarrelData?> ReadBarrel(FaultSink faults) => (e, path) =>
+    private static GunPickupData? ReadPickup(JsonFields f)
     {
-        JsonFields? f = JsonFields.Open(e, path, "a barrel", faults);
-        if (f == null) return null;
-        var barrel = new BarrelData
-        {
-            Path = path,
-            Id = f.Text("id"),
-            Position = f.Vector("position", Vector3.Zero, required: true),
-            Yaw = f.Number("yaw", 0),
-            Damage = f.Int("damage", 10, min: 1),
-            Radius = f.Number("radius", 4f, min: 0, above: true, max: 20f),
-        };
-        f.Finish();
-        return barrel;
-    };
-
-    private static Func<JsonElement, string, TrapData?> ReadTrap(FaultSink faults) => (e, path) =>
-    {
-        JsonFields? f = JsonFields.Open(e, path, "a trap", faults);
-        if (f == null) return null;
-        var trap = new TrapData
-        {
-            Path = path,
-            Id = f.Text("id"),
-            Position = f.Vector("position", Vector3.Zero, required: true),
-            Yaw = f.Number("yaw", 0),
-            Length = f.Number("length", 4f, min: 0, above: true, max: 20f),
-            Switch = f.Vector("switch", Vector3.Zero, required: true),
-        };
-        f.Finish();
-        return trap;
-    };
-
-    private static Func<JsonElement, string, GunPickupData?> ReadPickup(FaultSink faults) => (e, path) =>
-    {
-        JsonFields? f = JsonFields.Open(e, path, "a gun pick-up", faults);
-        if (f == null) return null;
         string kind = f.Choice("kind", PickupKinds, required: true) ?? GunPickupData.NewGun;
         string? gun = null;
         if (kind == GunPickupData.NewGun) gun = f.Text("gun", required: true);
         else if (f.Has("gun")) f.Fault("gun", "is given, but a ReturnGun spot hands back the previous gun");
-        var pickup = new GunPickupData
+        return new GunPickupData
         {
-            Path = path,
+            Path = f.Path,
             Id = f.Text("id"),
             Kind = kind,
             Gun = gun,
-            Position = f.Vector("position", Vector3.Zero, required: true),
-            Yaw = f.Number("yaw", 0),
+            Position = f.Vector("position", Vector3.Zero, ContentRules.Coordinate, required: true),
+            Yaw = f.Number("yaw", 0, ContentRules.Yaw),
         };
-        f.Finish();
-        return pickup;
+    }
+
+    private static WakeZoneData? ReadWakeZone(JsonFields f) => new()
+    {
+        Path = f.Path,
+        Id = f.Text("id"),
+        Position = f.Vector("position", Vector3.Zero, ContentRules.Coordinate, required: true),
+        Size = f.Vector("size", new Vector3(4, 2, 4), ContentRules.BoxSide),
+        Yaw = f.Number("yaw", 0, ContentRules.Yaw),
+        Enemy = f.Text("enemy", required: true) ?? "",
     };
 
-    private static Func<JsonElement, string, WakeZoneData?> ReadWakeZone(FaultSink faults) => (e, path) =>
+    private static SwarmData? ReadSwarm(JsonFields f) => new()
     {
-        JsonFields? f = JsonFields.Open(e, path, "a wake-up zone", faults);
-        if (f == null) return null;
-        var zone = new WakeZoneData
-        {
-            Path = path,
-            Id = f.Text("id"),
-            Position = f.Vector("position", Vector3.Zero, required: true),
-            Size = f.Size("size", new Vector3(4, 2, 4)),
-            Yaw = f.Number("yaw", 0),
-            Enemy = f.Text("enemy", required: true) ?? "",
-        };
-        f.Finish();
-        return zone;
+        Path = f.Path,
+        Id = f.Text("id"),
+        Position = f.Vector("position", Vector3.Zero, ContentRules.Coordinate),
+        Count = f.Int("count", 1, ContentRules.SwarmCount, required: true),
+        SpawnPoints = f.Points("spawnPoints", ContentRules.Coordinate, ContentRules.MaxSpawnPoints, required: true, minCount: 1),
+        Focus = f.Vector("focus", Vector3.Zero, ContentRules.Coordinate, required: true),
+        OnLevel = f.Flag("onLevel"),
     };
 
-    private static Func<JsonElement, string, SwarmData?> ReadSwarm(FaultSink faults) => (e, path) =>
+    private static FocusPointData? ReadFocusPoint(JsonFields f) => new()
     {
-        JsonFields? f = JsonFields.Open(e, path, "a swarm", faults);
-        if (f == null) return null;
-        var swarm = new SwarmData
-        {
-            Path = path,
-            Id = f.Text("id"),
-            Position = f.Vector("position", Vector3.Zero),
-            Count = f.Int("count", 1, min: 1, max: 200, required: true),
-            SpawnPoints = f.Points("spawnPoints", required: true, minCount: 1),
-            Focus = f.Vector("focus", Vector3.Zero, required: true),
-            OnLevel = f.Flag("onLevel"),
-        };
-        f.Finish();
-        return swarm;
-    };
-
-    private static Func<JsonElement, string, FocusPointData?> ReadFocusPoint(FaultSink faults) => (e, path) =>
-    {
-        JsonFields? f = JsonFields.Open(e, path, "a focus point", faults);
-        if (f == null) return null;
-        var point = new FocusPointData
-        {
-            Path = path,
-            Id = f.Text("id", required: true),
-            Position = f.Vector("position", Vector3.Zero, required: true),
-        };
-        f.Finish();
-        return point;
+        Path = f.Path,
+        Id = f.Text("id", required: true),
+        Position = f.Vector("position", Vector3.Zero, ContentRules.Coordinate, required: true),
     };
 }

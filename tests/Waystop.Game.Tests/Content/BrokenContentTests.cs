@@ -33,7 +33,7 @@ public class BrokenContentTests
         { "fraction where a whole number goes", l => l["health"] = 2.5,
             File + "health is 2.5, expected a whole number" },
         { "out of range", l => l["health"] = 0,
-            File + "health is 0, must be at least 1" },
+            File + "health is 0, outside 1..1000" },
         { "missing required field", l => Stop(l, 2).Remove("position"),
             File + "route[2].position is missing" },
         { "missing look", l => l.Remove("look"),
@@ -60,7 +60,7 @@ public class BrokenContentTests
         { "call without its argument", l => Stop(l, 0)["events"] = new JsonArray(new JsonObject { ["call"] = "ShowKeepGunOffer" }),
             File + "route[0].events[0].arg is missing" },
         { "gun number off the roster", l => Stop(l, 0)["events"] = new JsonArray(new JsonObject { ["call"] = "ShowKeepGunOffer", ["arg"] = 12 }),
-            File + "route[0].events[0].arg is 12, must be at most 11" },
+            File + "route[0].events[0].arg is 12, outside 1..11" },
         { "sound not in the catalog", l => Stop(l, 1)["events"] = new JsonArray(new JsonObject { ["call"] = "PlaySound", ["arg"] = "Kazoo" }),
             File + "route[1].events[0].arg is \"Kazoo\", not a sound of the sound catalog" },
         { "focus on nothing", l => Stop(l, 2)["focus"] = "crane",
@@ -101,6 +101,29 @@ public class BrokenContentTests
             File + "route[4] has its trigger on the walk from route[0] to route[1], so it would go off early" },
         { "enemy nobody meets", l => l["enemies"]![0]!["position"] = new JsonArray(9.5, 0, 30),
             File + "enemies[0].position is 9.5 m from the route; it sees the player only within 8 m" },
+        { "a floor the physics cannot hold", l => l["floors"]![0]!["size"] = new JsonArray(1e15, 0.4, 60),
+            File + "floors[0].size[0] is 1000000000000000, outside 0..2000 (above 0)" },
+        { "a wait nobody sits out", l => Stop(l, 2)["waitTime"] = 1_000_000_000,
+            File + "route[2].waitTime is 1000000000, outside 0..600" },
+        { "a number too big for any range", l => Stop(l, 2)["waitTime"] = JsonNode.Parse("1e400"),
+            File + "route[2].waitTime is 1e400, outside 0..600" },
+        { "a floor a million metres away", l => l["floors"]![0]!["position"] = new JsonArray(1_000_000, 0, 20),
+            File + "floors[0].position[0] is 1000000, outside -1000..1000" },
+        { "a point holding true", l => l["props"] = new JsonArray(new JsonObject { ["kind"] = "car", ["position"] = new JsonArray(5, true, 5) }),
+            File + "props[0].position[1] is true, expected a number" },
+        { "a point holding 1e308", l => Stop(l, 3)["position"] = new JsonArray(0, 0, 1e308),
+            File + "route[3].position[2] is 1E+308, outside -1000..1000" },
+        { "a whole number too big for any range", l => l["health"] = 1e10,
+            File + "health is 10000000000, outside 1..1000" },
+        { "a list longer than a level may hold", l => l["gems"] = new JsonArray(Enumerable.Range(0, 201)
+                .Select(_ => (JsonNode)new JsonObject { ["position"] = new JsonArray(0, 0, 5) }).ToArray()),
+            File + "gems holds 201 entries, more than the 200 allowed" },
+        { "a solid prop left as a copy", l => l["props"] = new JsonArray(
+                new JsonObject { ["kind"] = "car", ["position"] = new JsonArray(5, 0, 5) },
+                new JsonObject { ["kind"] = "van", ["position"] = new JsonArray(5, 0, 5) },
+                new JsonObject { ["kind"] = "car", ["position"] = new JsonArray(5, 0, 5), ["solid"] = false },
+                new JsonObject { ["kind"] = "car", ["position"] = new JsonArray(5, 0, 5.001) }),
+            File + "props[3] is a solid car standing where props[0] stands, a copy of it" },
     };
 
     [Theory]
@@ -142,7 +165,7 @@ public class BrokenContentTests
         Assert.Equal(new[]
         {
             File + "health is \"lots\", expected a whole number",
-            File + "route[1].waitTime is -1, must be at least 0",
+            File + "route[1].waitTime is -1, outside 0..600",
             File + "route[5].jumpTo is 40, past the end of a 7-stop route",
             File + "enemies[0].kind is \"zombie\", not one of walker, fastWalker, thrower, boss, spider",
         }, ContentLoader.Load(fixture.Dir).Faults.Select(f => f.ToString()));
@@ -162,6 +185,27 @@ public class BrokenContentTests
             "content/levels: holds 5 level files; the game needs at least 6" },
         { "missing catalog", f => f.Delete("sounds.json"),
             "content/sounds.json: is missing" },
+        { "a comment", f => f.WriteFile("levels/" + Docks, "{\n  \"name\": \"Docks\", /* the quay */\n}"),
+            File + "has a comment at line 2, column 20; content files are plain JSON without comments (use \"notes\" for a level's notes)" },
+        { "a line comment", f => f.WriteFile("levels/" + Docks, "// the quay\n" + ContentFixture.BaseLevel().ToJsonString()),
+            File + "has a comment at line 1, column 1; content files are plain JSON without comments (use \"notes\" for a level's notes)" },
+        { "a stray byte that is no UTF-8", f => f.WriteBytes("levels/" + Docks, NamedLevel(new byte[] { 0x44, 0x6F, 0xFF, 0x63, 0x6B, 0x73 })),
+            File + "name is not valid text: it holds bytes that are not UTF-8, or half of a surrogate pair" },
+        { "half a surrogate pair as bytes", f => f.WriteBytes("levels/" + Docks, NamedLevel(new byte[] { 0x44, 0xED, 0xA0, 0x80 })),
+            File + "name is not valid text: it holds bytes that are not UTF-8, or half of a surrogate pair" },
+        { "half a surrogate pair escaped", f => f.WriteFile("levels/" + Docks, ContentFixture.BaseLevel().ToJsonString().Replace("\"Docks\"", "\"D\\ud800\"")),
+            File + "name is not valid text: it holds bytes that are not UTF-8, or half of a surrogate pair" },
+        { "a member name that is no UTF-8", f => f.WriteBytes("levels/" + Docks, Utf8Replace(ContentFixture.BaseLevel().ToJsonString(), "\"place\"", new byte[] { 0x22, 0x70, 0xFF, 0x22 })),
+            File + "has a member whose name is not valid text: it holds bytes that are not UTF-8, or half of a surrogate pair" },
+        { "a file too big to read", f => f.WriteFile("levels/" + Docks, "[" + new string(' ', ContentRules.MaxFileBytes) + "]"),
+            File + "is larger than 2 MB, the most a content file may be" },
+        { "a catalog naming its schema", f =>
+            {
+                JsonObject sounds = f.ReadCatalog("sounds.json").AsObject();
+                sounds["$schema"] = 3;
+                f.WriteFile("sounds.json", sounds.ToJsonString());
+            },
+            "content/sounds.json: $schema is 3, expected text" },
         { "gun catalog without a gun", f =>
             {
                 JsonNode guns = f.ReadCatalog("guns.json");
@@ -189,15 +233,27 @@ public class BrokenContentTests
                 sounds["Horn"]!["clip"] = "car_horn";
                 f.WriteFile("sounds.json", sounds.ToJsonString());
             },
-            "content/sounds.json: Horn.clip is \"car_horn\", not a clip the game makes (" + string.Join(", ", ClipLibrary.Names) + ")" },
+            "content/sounds.json: Horn.clip is \"car_horn\", not one of " + string.Join(", ", ClipLibrary.Names) },
         { "enemy kind with a bad field", f =>
             {
                 JsonNode kinds = f.ReadCatalog("enemies.json");
                 kinds["spider"]!["speed"] = 0;
                 f.WriteFile("enemies.json", kinds.ToJsonString());
             },
-            "content/enemies.json: spider.speed is 0, must be above 0" },
+            "content/enemies.json: spider.speed is 0, outside 0..20 (above 0)" },
     };
+
+    /// <summary>The clean docks level with its name's bytes replaced by these (raw, unchecked).</summary>
+    private static byte[] NamedLevel(byte[] name)
+        => Utf8Replace(ContentFixture.BaseLevel().ToJsonString(), "\"Docks\"", [0x22, .. name, 0x22]);
+
+    private static byte[] Utf8Replace(string json, string what, byte[] with)
+    {
+        byte[] text = System.Text.Encoding.UTF8.GetBytes(json);
+        byte[] find = System.Text.Encoding.UTF8.GetBytes(what);
+        int at = text.AsSpan().IndexOf(find);
+        return [.. text.AsSpan(0, at), .. with, .. text.AsSpan(at + find.Length)];
+    }
 
     [Theory]
     [MemberData(nameof(BrokenFolders))]

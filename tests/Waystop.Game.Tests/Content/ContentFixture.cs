@@ -19,6 +19,9 @@ public sealed class ContentFixture : IDisposable
         }
     }
 
+    /// <summary>The content folder of the source tree (not the copy beside the tests), for files the tests write.</summary>
+    public static string SourceContentDir => Path.GetFullPath(Path.Combine(Path.GetDirectoryName(ThisFile())!, "..", "..", "..", "content"));
+
     private static string ThisFile([CallerFilePath] string path = "") => path;
 
     private readonly string _root;
@@ -74,6 +77,8 @@ public sealed class ContentFixture : IDisposable
     public void WriteLevel(string name, JsonNode level) => WriteFile(Path.Combine("levels", name), level.ToJsonString());
 
     public void WriteFile(string relative, string text) => File.WriteAllText(Path.Combine(Dir, relative), text);
+
+    public void WriteBytes(string relative, byte[] bytes) => File.WriteAllBytes(Path.Combine(Dir, relative), bytes);
 
     public void Delete(string relative) => File.Delete(Path.Combine(Dir, relative));
 

@@ -8,7 +8,7 @@ public abstract class WorldSystem
 {
     public World World { get; internal set; } = null!;
 
-    public virtual int Order => 0;
+    public virtual int Order => SystemOrder.Default;
 
     /// <summary>Once when added.</summary>
     protected internal virtual void Attached() { }

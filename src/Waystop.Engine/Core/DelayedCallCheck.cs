@@ -25,7 +25,7 @@ internal static class DelayedCallCheck
         {
             string why =
                 target == null ? $"'{m.DeclaringType?.Name}.{m.Name}' is static"
-                : IsMadeUp(target.GetType()) || IsMadeUp(m) ? "a lambda or local function has no name CancelInvoke could reach"
+                : IsMadeUp(target.GetType()) || IsMadeUp(m) ? "a lambda or local function has no name CancelInvoke could reach; pass a method of the component"
                 : target is Component other ? $"'{m.Name}' belongs to {other}, not to this component"
                 : $"'{m.Name}' belongs to a {target.GetType().Name}, not to this component";
             throw new ArgumentException($"{operation} needs a method of {owner} itself: {why}", nameof(method));

@@ -50,9 +50,9 @@ internal static class DelayedCallCheck
         MethodInfo? first = null;
         for (Type? t = type; t != null && t != typeof(object); t = t.BaseType)
         {
-            foreach (MethodInfo candidate in t.GetMethods(BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+            foreach (MemberInfo member in t.GetMember(m.Name, MemberTypes.Method, BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
             {
-                if (candidate.Name != m.Name || candidate.GetParameters().Length != 0) continue;
+                if (member is not MethodInfo candidate || candidate.GetParameters().Length != 0) continue;
                 MethodInfo root = candidate.GetBaseDefinition();
                 if (first == null) { first = root; continue; }
                 if (root != first)

@@ -2,7 +2,8 @@ namespace Waystop.Engine;
 
 /// <summary>
 /// An engine service that lives in a world and is stepped with it (physics, navigation, animation, particles,
-/// audio, cameras, interface). Systems run in ascending <see cref="Order"/> at each moment.
+/// audio, cameras, interface). Systems run in ascending <see cref="Order"/> at each moment; the engine's own places
+/// are in <see cref="SystemOrder"/>.
 /// </summary>
 public abstract class WorldSystem
 {

@@ -43,7 +43,7 @@ public sealed class AudioSystem : WorldSystem
     /// <summary>Peak of the last mixed block (after the limiter), for meters and tests.</summary>
     public float LastPeak { get; private set; }
 
-    public override int Order => 100;
+    public override int Order => SystemOrder.Audio;
 
     protected internal override void Update(float dt) => _backend.Pump(this, World.Clock.UnscaledDeltaTime);
 

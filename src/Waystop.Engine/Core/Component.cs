@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Waystop.Engine;
 
 /// <summary>
@@ -53,6 +51,8 @@ public abstract class Component
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
     public T? GetComponentInParent<T>() where T : class => GameObject.GetComponentInParent<T>();
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentsInChildren<T>(includeInactive);
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class => GameObject.GetComponentsInChildren(results, includeInactive);
+    public void GetComponents<T>(List<T> results) where T : class => GameObject.GetComponents(results);
 
     // The moments, in the order the engine calls them.
     protected internal virtual void Awake() { }
@@ -67,16 +67,19 @@ public abstract class Component
     protected internal virtual void OnDisable() { }
     protected internal virtual void OnDestroy() { }
 
-    // Delayed and repeating calls, by the method's own name, on game time.
-    public void Invoke(Action method, float delay) => World.Scheduler.Schedule(this, method, delay, -1f);
+    // Delayed and repeating calls, keyed by the method's own name, on game time. The method must be one of this
+    // component's own (a lambda, another object's method or a static one is refused with an ArgumentException),
+    // and the component's class and its bases may declare only one parameterless method of that name.
+    public void Invoke(Action method, float delay)
+        => World.Scheduler.Schedule(this, DelayedCallCheck.NameOf(this, method, nameof(Invoke)), method, delay, -1f);
     public void InvokeRepeating(Action method, float delay, float rate)
     {
         if (rate <= 0f) throw new ArgumentOutOfRangeException(nameof(rate), "a repeating call needs a rate above 0");
-        World.Scheduler.Schedule(this, method, delay, rate);
+        World.Scheduler.Schedule(this, DelayedCallCheck.NameOf(this, method, nameof(InvokeRepeating)), method, delay, rate);
     }
-    public void CancelInvoke(Action method) => World.Scheduler.Cancel(this, method.Method.Name);
+    public void CancelInvoke(Action method) => World.Scheduler.Cancel(this, DelayedCallCheck.NameOf(this, method, nameof(CancelInvoke)));
     public void CancelInvoke() => World.Scheduler.CancelAll(this);
-    public bool IsInvoking(Action method) => World.Scheduler.IsPending(this, method.Method.Name);
+    public bool IsInvoking(Action method) => World.Scheduler.IsPending(this, DelayedCallCheck.NameOf(this, method, nameof(IsInvoking)));
     public bool IsInvoking() => World.Scheduler.IsPending(this, null);
 
     // Object helpers.
@@ -89,33 +92,4 @@ public abstract class Component
     public GameObject? Find(string name) => World.Find(name);
 
     public override string ToString() => $"{GetType().Name} on '{_gameObject?.Name}'";
-}
-
-/// <summary>Which engine moments a component type overrides, found once per type.</summary>
-internal sealed class ComponentKind
-{
-    private static readonly Dictionary<Type, ComponentKind> Cache = new();
-    public bool HasUpdate, HasLateUpdate, HasFixedUpdate;
-
-    public static ComponentKind Of(Type t)
-    {
-        lock (Cache)
-        {
-            if (Cache.TryGetValue(t, out ComponentKind? k)) return k;
-            k = new ComponentKind
-            {
-                HasUpdate = Overrides(t, nameof(Component.Update)),
-                HasLateUpdate = Overrides(t, nameof(Component.LateUpdate)),
-                HasFixedUpdate = Overrides(t, nameof(Component.FixedUpdate)),
-            };
-            Cache[t] = k;
-            return k;
-        }
-    }
-
-    private static bool Overrides(Type t, string name)
-    {
-        MethodInfo? m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
-        return m != null && m.DeclaringType != typeof(Component);
-    }
 }

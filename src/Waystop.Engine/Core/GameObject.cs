@@ -122,16 +122,30 @@ public sealed class GameObject
             if (c is T t && !c.IsRemoved) yield return t;
     }
 
+    /// <summary>Adds this object's components of a type to <paramref name="results"/> (cleared first); allocates nothing.</summary>
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        results.Clear();
+        for (int i = 0; i < ComponentList.Count; i++)
+            if (ComponentList[i] is T t && !ComponentList[i].IsRemoved) results.Add(t);
+    }
+
     public IReadOnlyList<Component> Components => ComponentList;
 
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy) return null;
+        return FindInChildren<T>(includeInactive);
+    }
+
+    private T? FindInChildren<T>(bool includeInactive) where T : class
+    {
+        if (!includeInactive && !_activeSelf) return null;
         T? own = GetComponent<T>();
         if (own != null) return own;
-        foreach (Transform child in Transform.Children)
+        for (int i = 0; i < Transform.ChildCount; i++)
         {
-            T? found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            T? found = Transform.GetChild(i).GameObject.FindInChildren<T>(includeInactive);
             if (found != null) return found;
         }
         return null;
@@ -144,13 +158,23 @@ public sealed class GameObject
         return list;
     }
 
+    /// <summary>
+    /// Fills <paramref name="results"/> (cleared first) with the components of a type on this object and its
+    /// descendants, depth first; allocates nothing once the list is large enough.
+    /// </summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        CollectInChildren(results, includeInactive);
+    }
+
     private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
         if (!includeInactive && !_activeSelf) return;
-        foreach (Component c in ComponentList)
-            if (c is T t && !c.IsRemoved) list.Add(t);
-        foreach (Transform child in Transform.Children)
-            child.GameObject.CollectInChildren(list, includeInactive);
+        for (int i = 0; i < ComponentList.Count; i++)
+            if (ComponentList[i] is T t && !ComponentList[i].IsRemoved) list.Add(t);
+        for (int i = 0; i < Transform.ChildCount; i++)
+            Transform.GetChild(i).GameObject.CollectInChildren(list, includeInactive);
     }
 
     /// <summary>This object's component, or the nearest ancestor's.</summary>
@@ -193,12 +217,4 @@ public sealed class GameObject
     }
 
     public override string ToString() => $"GameObject '{Name}'";
-}
-
-/// <summary>The one check for "is this target still there?": set, and not destroyed.</summary>
-public static class Presence
-{
-    public static bool IsPresent(this GameObject? obj) => obj is { IsDestroyed: false };
-    public static bool IsPresent(this Component? component) => component is { IsDestroyed: false };
-    public static bool IsPresent(this Transform? transform) => transform is { GameObject.IsDestroyed: false };
 }

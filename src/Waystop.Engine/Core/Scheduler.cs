@@ -37,13 +37,13 @@ public sealed class Scheduler
     /// <summary>Number of calls waiting.</summary>
     public int PendingCount => _slotCount - _freeCount;
 
-    internal void Schedule(Component owner, Action method, float delay, float rate)
+    internal void Schedule(Component owner, string name, Action method, float delay, float rate)
     {
         if (owner.IsDestroyed) return;
         int slot = AllocSlot();
         _owner[slot] = owner;
         _method[slot] = method;
-        _name[slot] = method.Method.Name;
+        _name[slot] = name;
         _rate[slot] = rate;
         long order = _seq++;
         _created[slot] = order;

@@ -85,8 +85,9 @@ public sealed partial class World
 
     private void CancelCallsInTree(GameObject obj)
     {
-        foreach (Component c in obj.ComponentList) Scheduler.CancelAll(c);
-        foreach (Transform t in obj.Transform.Children) CancelCallsInTree(t.GameObject);
+        for (int i = 0; i < obj.ComponentList.Count; i++) Scheduler.CancelAll(obj.ComponentList[i]);
+        Transform tf = obj.Transform;
+        for (int i = 0; i < tf.ChildCount; i++) CancelCallsInTree(tf.GetChild(i).GameObject);
     }
 
     private void RunDelayedDestroys()
@@ -104,9 +105,11 @@ public sealed partial class World
     {
         if (obj.IsDestroyed) return;
         for (int i = obj.Transform.ChildCount - 1; i >= 0; i--) DestroyNow(obj.Transform.GetChild(i).GameObject);
-        foreach (WorldSystem s in _systems) s.ObjectDestroyed(obj);
-        foreach (Component c in obj.ComponentList)
+        for (int i = 0; i < _systems.Count; i++) _systems[i].ObjectDestroyed(obj);
+        List<Component> components = obj.ComponentList;
+        for (int i = 0; i < components.Count; i++)
         {
+            Component c = components[i];
             Scheduler.CancelAll(c);
             if (c.EnabledCalled) { c.EnabledCalled = false; c.OnDisable(); }
             if (c.Awakened) c.OnDestroy();
@@ -134,16 +137,22 @@ public sealed partial class World
 
     private void FlushDestroys()
     {
-        // Destruction of one object may ask for more (OnDestroy); drain until quiet.
+        // Destruction of one object may ask for more (OnDestroy): those queue up in the other list of each pair,
+        // and the loop drains until quiet. The lists swap rather than being copied.
         while (_destroyQueue.Count > 0 || _componentDestroyQueue.Count > 0)
         {
-            GameObject[] objs = _destroyQueue.ToArray();
-            _destroyQueue.Clear();
-            foreach (GameObject o in objs) DestroyNow(o);
-            Component[] comps = _componentDestroyQueue.ToArray();
-            _componentDestroyQueue.Clear();
-            foreach (Component c in comps)
+            List<GameObject> objs = _destroyQueue;
+            _destroyQueue = _destroyBatch;
+            _destroyBatch = objs;
+            for (int i = 0; i < objs.Count; i++) DestroyNow(objs[i]);
+            objs.Clear();
+
+            List<Component> comps = _componentDestroyQueue;
+            _componentDestroyQueue = _componentDestroyBatch;
+            _componentDestroyBatch = comps;
+            for (int i = 0; i < comps.Count; i++)
             {
+                Component c = comps[i];
                 if (c.IsRemoved || c.GameObject.IsDestroyed) continue;
                 if (c.EnabledCalled) { c.EnabledCalled = false; c.OnDisable(); }
                 if (c.Awakened) c.OnDestroy();
@@ -151,6 +160,7 @@ public sealed partial class World
                 c.GameObject.ComponentList.Remove(c);
                 _anyDestroyed = true;
             }
+            comps.Clear();
         }
     }
 

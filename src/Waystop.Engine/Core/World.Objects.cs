@@ -20,40 +20,74 @@ public sealed partial class World
     /// <summary>Runs a builder; the objects it makes get their creation calls when it returns, in the order made.</summary>
     internal GameObject? Build(Func<GameObject?> builder)
     {
-        var made = new List<GameObject>();
-        _builds.Push(made);
-        World? previous = _current;
-        _current = this;
+        List<GameObject> made = BeginBuild(out World? previous);
         GameObject? root;
         try { root = builder(); }
-        finally { _builds.Pop(); _current = previous ?? this; }
-        foreach (GameObject o in made) o.Built = true;
-        foreach (GameObject o in made)
-        {
-            if (o.IsDestroyed || o.IsDestroyPending) continue;
-            Sync(o, recurse: false);
-        }
+        finally { EndBuild(previous); }
+        Awaken(made);
         return root;
     }
 
     /// <summary>Makes a fresh copy of a template's tree, optionally under a parent.</summary>
     public GameObject Instantiate(Template template, Transform? parent = null)
     {
-        GameObject root = Build(() => template.Build(this, parent))
-            ?? throw new InvalidOperationException($"{template} built nothing");
+        List<GameObject> made = BeginBuild(out World? previous);
+        GameObject? root;
+        try { root = template.Build(this, parent); }
+        finally { EndBuild(previous); }
+        Awaken(made);
+        if (root == null) throw new InvalidOperationException($"{template} built nothing");
         if (parent != null && root.Transform.Parent != parent) root.Transform.SetParent(parent, keepWorld: false);
         return root;
     }
 
     public GameObject Instantiate(Template template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null)
     {
-        GameObject root = Build(() =>
+        List<GameObject> made = BeginBuild(out World? previous);
+        GameObject? root;
+        try
         {
-            GameObject r = template.Build(this, parent);
-            r.Transform.SetPositionAndRotation(position, rotation);
-            return r;
-        }) ?? throw new InvalidOperationException($"{template} built nothing");
-        return root;
+            root = template.Build(this, parent);
+            root?.Transform.SetPositionAndRotation(position, rotation); // placed before its creation calls
+        }
+        finally { EndBuild(previous); }
+        Awaken(made);
+        return root ?? throw new InvalidOperationException($"{template} built nothing");
+    }
+
+    // Objects made while a builder runs collect in a list of their own (builders nest); the lists are reused.
+    private List<GameObject> BeginBuild(out World? previous)
+    {
+        List<GameObject> made = _buildLists.Count > 0 ? _buildLists.Pop() : new List<GameObject>();
+        _builds.Push(made);
+        previous = _current;
+        _current = this;
+        return made;
+    }
+
+    private void EndBuild(World? previous)
+    {
+        _builds.Pop();
+        _current = previous ?? this;
+    }
+
+    private void Awaken(List<GameObject> made)
+    {
+        try
+        {
+            for (int i = 0; i < made.Count; i++) made[i].Built = true;
+            for (int i = 0; i < made.Count; i++)
+            {
+                GameObject o = made[i];
+                if (o.IsDestroyed || o.IsDestroyPending) continue;
+                Sync(o, recurse: false);
+            }
+        }
+        finally
+        {
+            made.Clear();
+            _buildLists.Push(made);
+        }
     }
 
     /// <summary>Keeps a root object (and its tree) alive across scene loads.</summary>
@@ -66,9 +100,9 @@ public sealed partial class World
     /// <summary>First active object with that name, depth-first over the roots in order.</summary>
     public GameObject? Find(string name)
     {
-        foreach (GameObject r in _roots)
+        for (int i = 0; i < _roots.Count; i++)
         {
-            GameObject? found = FindActive(r, name);
+            GameObject? found = FindActive(_roots[i], name);
             if (found != null) return found;
         }
         return null;
@@ -78,9 +112,10 @@ public sealed partial class World
     {
         if (obj.IsDestroyed || !obj.ActiveSelf) return null;
         if (obj.Name == name) return obj;
-        foreach (Transform c in obj.Transform.Children)
+        Transform tf = obj.Transform;
+        for (int i = 0; i < tf.ChildCount; i++)
         {
-            GameObject? found = FindActive(c.GameObject, name);
+            GameObject? found = FindActive(tf.GetChild(i).GameObject, name);
             if (found != null) return found;
         }
         return null;
@@ -90,9 +125,19 @@ public sealed partial class World
     public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        foreach (Component c in _components)
-            if (c is T t && !c.IsDestroyed && (includeInactive || c.IsActiveAndEnabled)) list.Add(t);
+        FindObjectsOfType(list, includeInactive);
         return list;
+    }
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) with what <see cref="FindObjectsOfType{T}(bool)"/> returns.</summary>
+    public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        for (int i = 0; i < _components.Count; i++)
+        {
+            Component c = _components[i];
+            if (c is T t && !c.IsDestroyed && (includeInactive || c.IsActiveAndEnabled)) results.Add(t);
+        }
     }
 
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class

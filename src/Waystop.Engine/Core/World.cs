@@ -6,9 +6,20 @@ namespace Waystop.Engine;
 
 /// <summary>
 /// One running game world: its objects and components, the clock, delayed calls, scenes and engine systems.
-/// A frame (<see cref="Step"/>) runs: before-first-frame calls, physics steps with their contacts, Update,
-/// due delayed calls and destructions, LateUpdate, then the end of the frame (destroyed objects leave, a
-/// requested scene is loaded).
+/// A frame (<see cref="Step"/>) runs, in this order:
+/// <list type="number">
+/// <item>before-first-frame calls (<c>Start</c>) of components enabled since the last frame, in the order they were enabled;</item>
+/// <item>the physics steps game time owes, at the fixed step and capped: each runs the components' <c>FixedUpdate</c>,
+/// then the systems' <c>FixedStep</c>; the physics system reports contacts (<c>OnCollisionEnter</c>), then trigger
+/// overlaps that ended and began, inside the step that found them;</item>
+/// <item>the components' <c>Update</c>, then the systems' <c>Update</c>;</item>
+/// <item>due delayed calls (by due time, then creation order), then due delayed destructions;</item>
+/// <item>the components' <c>LateUpdate</c>, then the systems' <c>LateUpdate</c>;</item>
+/// <item>the end of the frame: destroyed objects leave (<c>OnDisable</c>, <c>OnDestroy</c>, children first), a
+/// requested scene is loaded, then the systems' <c>EndFrame</c>.</item>
+/// </list>
+/// Systems run in ascending <see cref="WorldSystem.Order"/> at each moment; the engine's places are in
+/// <see cref="SystemOrder"/>. Drawing comes after the frame, outside the world.
 /// </summary>
 public sealed partial class World
 {
@@ -19,16 +30,21 @@ public sealed partial class World
     private readonly List<Component> _updaters = new();
     private readonly List<Component> _lateUpdaters = new();
     private readonly List<Component> _fixedUpdaters = new();
-    private readonly List<Component> _startQueue = new();
-    private readonly List<GameObject> _destroyQueue = new();
-    private readonly List<Component> _componentDestroyQueue = new();
+    private List<Component> _startQueue = new();
+    private List<Component> _startBatch = new(); // the queue being started; swapped with it, never copied
+    private List<GameObject> _destroyQueue = new();
+    private List<GameObject> _destroyBatch = new();
+    private List<Component> _componentDestroyQueue = new();
+    private List<Component> _componentDestroyBatch = new();
     private readonly List<GameObject> _delayedDestroys = new();
     private readonly List<WorldSystem> _systems = new();
     private readonly Dictionary<Type, WorldSystem> _systemsByType = new();
     private readonly Dictionary<Type, object> _services = new();
     private readonly Stack<List<GameObject>> _builds = new();
+    private readonly Stack<List<GameObject>> _buildLists = new();
     private long _nextId;
     private bool _anyDestroyed;
+    private bool _runningStarts;
 
     public World(WorldOptions? options = null)
     {
@@ -152,18 +168,23 @@ public sealed partial class World
 
     private void RunStarts()
     {
-        int n = _startQueue.Count;
-        if (n == 0) return;
-        Component[] batch = _startQueue.GetRange(0, n).ToArray();
-        _startQueue.RemoveRange(0, n);
-        foreach (Component c in batch)
+        if (_startQueue.Count == 0 || _runningStarts) return;
+        _runningStarts = true;
+        // Components enabled by these Starts queue up for the next frame's pass.
+        List<Component> batch = _startQueue;
+        _startQueue = _startBatch;
+        _startBatch = batch;
+        for (int i = 0; i < batch.Count; i++)
         {
+            Component c = batch[i];
             c.StartQueued = false;
             if (c.Started || c.IsDestroyed) continue;
             if (!c.IsLive) continue; // started when next enabled
             c.Started = true;
             c.Start();
         }
+        batch.Clear();
+        _runningStarts = false;
     }
 
     private void EndFrame()

@@ -2,13 +2,14 @@ namespace Waystop.Engine;
 
 /// <summary>
 /// An engine service that lives in a world and is stepped with it (physics, navigation, animation, particles,
-/// audio, cameras, interface). Systems run in ascending <see cref="Order"/> at each moment.
+/// audio, cameras, interface). Systems run in ascending <see cref="Order"/> at each moment; the engine's own places
+/// are in <see cref="SystemOrder"/>.
 /// </summary>
 public abstract class WorldSystem
 {
     public World World { get; internal set; } = null!;
 
-    public virtual int Order => 0;
+    public virtual int Order => SystemOrder.Default;
 
     /// <summary>Once when added.</summary>
     protected internal virtual void Attached() { }

@@ -19,7 +19,7 @@ public sealed class NavigationSystem : WorldSystem
     private bool _dirty = true;
     private float _cellSize = 0.25f;
 
-    public override int Order => -50;
+    public override int Order => SystemOrder.Navigation;
 
     /// <summary>Side of a grid cell in metres.</summary>
     public float CellSize

@@ -8,7 +8,7 @@ public sealed class ParticleRegistry : WorldSystem
 {
     private readonly List<ParticleSystem> _systems = new();
 
-    public override int Order => 50;
+    public override int Order => SystemOrder.Particles;
 
     public int Count => _systems.Count;
     public ParticleSystem this[int index] => _systems[index];

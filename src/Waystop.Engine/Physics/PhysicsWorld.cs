@@ -51,7 +51,7 @@ public sealed partial class PhysicsWorld : WorldSystem
         _rayPost = result => result.Lambda > 0f; // a ray that starts inside a shape does not hit it
     }
 
-    public override int Order => -100;
+    public override int Order => SystemOrder.Physics;
 
     public Vector3 Gravity
     {

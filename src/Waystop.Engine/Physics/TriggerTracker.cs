@@ -5,9 +5,14 @@ namespace Waystop.Engine;
 
 /// <summary>
 /// Tracks which colliders overlap each trigger. An overlap is reported once when it begins (<c>OnTriggerEnter</c>)
-/// and once when it ends (<c>OnTriggerExit</c>), to both colliders and their rigid bodies' objects. A collider that
-/// is switched off or destroyed simply leaves, unreported. Continuous bodies are swept over their whole step, so a
-/// bullet that crosses a small trigger within one step still enters it.
+/// and once when it ends (<c>OnTriggerExit</c>), to both colliders and their rigid bodies' objects, in the order of
+/// the pair's registration numbers. A collider that is switched off or destroyed simply leaves, unreported.
+/// Continuous bodies are swept over their whole step, so a bullet that crosses a small trigger within one step
+/// still enters it.
+/// Triggers are not in the simulation's tree: they meet bodies and static colliders by querying it, and meet each
+/// other (and swept bodies) through a sweep along one axis. Every step they are sorted by where their bounds begin
+/// along the axis on which they are most spread out, so only triggers whose extents on that axis overlap are
+/// compared.
 /// </summary>
 internal sealed class TriggerTracker
 {
@@ -26,9 +31,17 @@ internal sealed class TriggerTracker
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private static readonly Comparison<Overlap> ByKey = (x, y) => x.Key.CompareTo(y.Key);
 
+    // The sweep: triggers ordered by the start of their bounds on one axis, and those starts.
+    private Collider[] _sorted = new Collider[64];
+    private float[] _starts = new float[64];
+    private int _sortedCount;
+    private int _axis;
+    private float _widest; // the largest extent of a trigger on the axis
+
     public void Update(PhysicsWorld physics, List<Collider> triggers, List<Rigidbody> bodies)
     {
         DynamicTree tree = physics.Jitter.DynamicTree;
+        JVector sum = JVector.Zero, sumSquares = JVector.Zero;
         for (int i = 0; i < triggers.Count; i++)
         {
             Collider t = triggers[i];
@@ -40,6 +53,9 @@ internal sealed class TriggerTracker
             t.TriggerBox = box;
             t.TriggerPosition = tp;
             t.TriggerRotation = tq;
+            JVector centre = (box.Min + box.Max) * 0.5f;
+            sum += centre;
+            sumSquares += new JVector(centre.X * centre.X, centre.Y * centre.Y, centre.Z * centre.Z);
 
             _candidates.Clear();
             tree.Query(_candidates, box);
@@ -54,21 +70,9 @@ internal sealed class TriggerTracker
             }
         }
 
-        SweepContinuousBodies(physics, triggers, bodies);
-
-        // Trigger against trigger, when at least one of them rides on a body.
-        for (int i = 0; i < triggers.Count; i++)
-        {
-            Collider a = triggers[i];
-            for (int j = i + 1; j < triggers.Count; j++)
-            {
-                Collider b = triggers[j];
-                if (!physics.MayTrigger(a, b) || Disjoint(a.TriggerBox, b.TriggerBox)) continue;
-                ColliderShape sa = a.Shape!, sb = b.Shape!;
-                if (NarrowPhase.Overlap(sa, sb, a.TriggerRotation, b.TriggerRotation, a.TriggerPosition, b.TriggerPosition))
-                    Mark(a, b);
-            }
-        }
+        SortAlongAxis(triggers, sum, sumSquares);
+        SweepContinuousBodies(physics, bodies);
+        PairTriggers(physics);
 
         foreach (KeyValuePair<long, Overlap> kv in _overlapsNext)
             if (!_overlaps.ContainsKey(kv.Key)) _entered.Add(kv.Value);
@@ -85,9 +89,59 @@ internal sealed class TriggerTracker
         if (_exited.Count > 1) _exited.Sort(ByKey);
     }
 
-    private void SweepContinuousBodies(PhysicsWorld physics, List<Collider> triggers, List<Rigidbody> bodies)
+    /// <summary>Orders the triggers by the start of their bounds along the axis on which their centres spread most.</summary>
+    private void SortAlongAxis(List<Collider> triggers, JVector sum, JVector sumSquares)
     {
-        if (triggers.Count == 0) return;
+        int n = triggers.Count;
+        if (n < _sortedCount) Array.Clear(_sorted, n, _sortedCount - n); // let go of triggers that left
+        _sortedCount = n;
+        if (n == 0) return;
+        if (_sorted.Length < n)
+        {
+            int size = Math.Max(n, _sorted.Length * 2);
+            Array.Resize(ref _sorted, size);
+            Array.Resize(ref _starts, size);
+        }
+        JVector mean = sum * (1f / n);
+        float vx = sumSquares.X / n - mean.X * mean.X;
+        float vy = sumSquares.Y / n - mean.Y * mean.Y;
+        float vz = sumSquares.Z / n - mean.Z * mean.Z;
+        _axis = vx >= vy && vx >= vz ? 0 : vy >= vz ? 1 : 2;
+        float widest = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            Collider t = triggers[i];
+            _sorted[i] = t;
+            _starts[i] = On(t.TriggerBox.Min, _axis);
+            widest = MathF.Max(widest, On(t.TriggerBox.Max, _axis) - _starts[i]);
+        }
+        _widest = widest;
+        // Which pair is found first does not matter: reports are sorted by their pair's key before they go out.
+        Array.Sort(_starts, _sorted, 0, n);
+    }
+
+    /// <summary>Trigger against trigger, when at least one of them rides on a body.</summary>
+    private void PairTriggers(PhysicsWorld physics)
+    {
+        for (int i = 0; i < _sortedCount; i++)
+        {
+            Collider a = _sorted[i];
+            float end = On(a.TriggerBox.Max, _axis);
+            for (int j = i + 1; j < _sortedCount && _starts[j] <= end; j++)
+            {
+                Collider b = _sorted[j];
+                if (a.Owner == null && b.Owner == null) continue; // two fixed triggers never meet
+                if (Disjoint(a.TriggerBox, b.TriggerBox) || !physics.MayTrigger(a, b)) continue;
+                ColliderShape sa = a.Shape!, sb = b.Shape!;
+                if (!NarrowPhase.Overlap(sa, sb, a.TriggerRotation, b.TriggerRotation, a.TriggerPosition, b.TriggerPosition)) continue;
+                if (a.Seq < b.Seq) Mark(a, b); else Mark(b, a);
+            }
+        }
+    }
+
+    private void SweepContinuousBodies(PhysicsWorld physics, List<Rigidbody> bodies)
+    {
+        if (_sortedCount == 0) return;
         JVector still = JVector.Zero;
         for (int i = 0; i < bodies.Count; i++)
         {
@@ -107,9 +161,10 @@ internal sealed class TriggerTracker
                 JBoundingBox swept = now;
                 swept.Min = JVector.Min(now.Min, now.Min - travel);
                 swept.Max = JVector.Max(now.Max, now.Max - travel);
-                for (int k = 0; k < triggers.Count; k++)
+                float from = On(swept.Min, _axis), to = On(swept.Max, _axis);
+                for (int k = FirstStartingAtOrAfter(from - _widest); k < _sortedCount && _starts[k] <= to; k++)
                 {
-                    Collider t = triggers[k];
+                    Collider t = _sorted[k];
                     if (Disjoint(swept, t.TriggerBox) || !physics.MayTrigger(t, col)) continue;
                     ColliderShape ts = t.Shape!;
                     if (NarrowPhase.Sweep(shape, ts, q, t.TriggerRotation, start, t.TriggerPosition,
@@ -119,6 +174,19 @@ internal sealed class TriggerTracker
             }
         }
     }
+
+    private int FirstStartingAtOrAfter(float value)
+    {
+        int lo = 0, hi = _sortedCount;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (_starts[mid] < value) lo = mid + 1; else hi = mid;
+        }
+        return lo;
+    }
+
+    private static float On(in JVector v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
 
     private static bool Disjoint(in JBoundingBox a, in JBoundingBox b)
         => a.Max.X < b.Min.X || a.Min.X > b.Max.X || a.Max.Y < b.Min.Y || a.Min.Y > b.Max.Y || a.Max.Z < b.Min.Z || a.Min.Z > b.Max.Z;
@@ -169,6 +237,8 @@ internal sealed class TriggerTracker
 
     public void Clear()
     {
+        Array.Clear(_sorted, 0, _sortedCount);
+        _sortedCount = 0;
         _overlaps.Clear();
         _entered.Clear();
         _exited.Clear();

@@ -46,7 +46,7 @@ public sealed class CameraBrain : WorldSystem
     private double _time;
     private bool _everLive;
 
-    public override int Order => 200;
+    public override int Order => SystemOrder.Cameras;
 
     /// <summary>The virtual camera the main camera follows now (null when none is enabled).</summary>
     public VirtualCamera? LiveCamera => _live;

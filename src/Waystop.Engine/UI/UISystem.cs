@@ -40,7 +40,7 @@ public sealed class UISystem : WorldSystem
     private Button? _pendingClick;
 
     /// <summary>After the other systems, so the picture includes everything they moved.</summary>
-    public override int Order => 1000;
+    public override int Order => SystemOrder.Interface;
 
     /// <summary>Click buttons as soon as they are pressed, not on release.</summary>
     public bool ClickOnPress { get; set; }

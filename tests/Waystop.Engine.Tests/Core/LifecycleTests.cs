@@ -157,4 +157,94 @@ public class LifecycleTests
         public int Steps;
         protected internal override void FixedUpdate() { Steps++; Assert.Equal(0.02f, Time.DeltaTime); }
     }
+
+    /// <summary>Logs each moment into a list of its scene's, and can act on another object in its Update.</summary>
+    private sealed class Moments : Component
+    {
+        public List<string> Log = null!;
+        public string Label = "";
+        public GameObject? DestroyInUpdate;
+        public Component? DisableInUpdate;
+        public Action? AtLateUpdate;
+
+        private void Say(string what) => Log.Add($"{Label}.{what}");
+        protected internal override void Start() => Say("Start");
+        protected internal override void FixedUpdate() => Say("FixedUpdate");
+        protected internal override void Update()
+        {
+            Say("Update");
+            if (DestroyInUpdate != null) { Destroy(DestroyInUpdate); DestroyInUpdate = null; }
+            if (DisableInUpdate != null) { DisableInUpdate.Enabled = false; DisableInUpdate = null; }
+        }
+        protected internal override void LateUpdate() { Say("LateUpdate"); AtLateUpdate?.Invoke(); }
+        protected internal override void OnDisable() => Say("OnDisable");
+        protected internal override void OnDestroy() => Say("OnDestroy");
+        public void Later() => Say("Later");
+    }
+
+    [Fact]
+    public void A_destroyed_object_and_its_children_finish_the_frame_without_their_delayed_calls_then_leave_children_first()
+    {
+        var log = new List<string>();
+        var w = new World();
+        var killer = new GameObject(w, "killer").AddComponent(new Moments { Log = log, Label = "killer" });
+        var parent = new GameObject(w, "parent");
+        var child = new GameObject(w, "child", parent.Transform);
+        var p = parent.AddComponent(new Moments { Log = log, Label = "parent" });
+        var c = child.AddComponent(new Moments { Log = log, Label = "child" });
+        w.Step(0.02f);
+        p.Invoke(p.Later, 0.01f); // due in the frame of the destruction
+        c.Invoke(c.Later, 0.01f);
+
+        var presentAtLateUpdate = new List<bool>();
+        killer.AtLateUpdate = () => presentAtLateUpdate.AddRange(new[] { parent.IsPresent(), child.IsPresent(), w.Find("child") != null });
+        killer.DestroyInUpdate = parent;
+        log.Clear();
+        w.Step(0.02f);
+        Assert.Equal(new[]
+        {
+            "killer.FixedUpdate", "parent.FixedUpdate", "child.FixedUpdate",
+            "killer.Update", "parent.Update", "child.Update",
+            "killer.LateUpdate", "parent.LateUpdate", "child.LateUpdate",
+            "child.OnDisable", "child.OnDestroy", "parent.OnDisable", "parent.OnDestroy",
+        }, log);
+        Assert.Equal(new[] { true, true, true }, presentAtLateUpdate); // present to the frame that destroyed them
+        Assert.False(parent.IsPresent());
+        Assert.False(child.IsPresent());
+        Assert.False(c.IsPresent());
+        Assert.Null(w.Find("child"));
+        Assert.False(p.IsInvoking());
+
+        log.Clear();
+        killer.AtLateUpdate = null;
+        w.Step(0.02f);
+        Assert.Equal(new[] { "killer.FixedUpdate", "killer.Update", "killer.LateUpdate" }, log);
+    }
+
+    [Fact]
+    public void A_disabled_component_gets_no_per_frame_calls_until_enabled_and_none_after_the_moment_it_is_disabled()
+    {
+        var log = new List<string>();
+        var w = new World();
+        var go = new GameObject(w, "pair");
+        var first = go.AddComponent(new Moments { Log = log, Label = "first" });
+        var second = go.AddComponent(new Moments { Log = log, Label = "second" });
+        second.Enabled = false;
+        log.Clear();
+        for (int i = 0; i < 3; i++) w.Step(0.02f);
+        Assert.DoesNotContain(log, l => l.StartsWith("second."));
+
+        second.Enabled = true;
+        log.Clear();
+        w.Step(0.02f);
+        Assert.Equal(new[] { "second.Start", "first.FixedUpdate", "second.FixedUpdate", "first.Update", "second.Update", "first.LateUpdate", "second.LateUpdate" }, log);
+
+        // Switched off by its sibling during the updates: it misses the rest of the frame and every frame after.
+        first.DisableInUpdate = second;
+        log.Clear();
+        w.Step(0.02f);
+        w.Step(0.02f);
+        Assert.Equal(new[] { "first.FixedUpdate", "second.FixedUpdate", "first.Update", "second.OnDisable", "first.LateUpdate",
+            "first.FixedUpdate", "first.Update", "first.LateUpdate" }, log);
+    }
 }

@@ -114,4 +114,86 @@ public class TriggerTests
         Assert.Empty(zoneLog.Exited);
         Assert.Equal(0, w.Physics().BodyCount);
     }
+
+    [Fact]
+    public void A_fast_bullet_crossing_the_far_end_of_a_long_thin_trigger_within_one_step_still_enters_it()
+    {
+        var w = new World();
+        // Small triggers strung out along X, so the triggers are sorted along X; the long one starts far from the bullet.
+        for (int i = 0; i < 12; i++) TriggerBox(w, "Gem" + i, new Vector3(-30 + 5 * i, 0, -8), new Vector3(0.3f, 0.3f, 0.3f));
+        GameObject fence = TriggerBox(w, "Fence", new Vector3(0, 0, 5), new Vector3(20, 1, 0.1f));
+        var fenceLog = fence.AddComponent<ContactLog>();
+        Rigidbody bullet = Bullet(w, new Vector3(9.5f, 0, 0), CollisionDetectionMode.Continuous);
+        bullet.Velocity = new Vector3(0, 0, 150f);
+        Steps(w, 5);
+        Assert.True(bullet.Transform.Position.Z > 10f);
+        Assert.Equal(new[] { "Bullet" }, fenceLog.Entered.Select(c => c.Name));
+    }
+
+    /// <summary>Writes every trigger report of its object into one list shared by the scene.</summary>
+    private sealed class Heard : Component
+    {
+        public List<string> Into = null!;
+        protected internal override void OnTriggerEnter(Collider other) => Into.Add($"{Name} enters {other.Name}");
+        protected internal override void OnTriggerExit(Collider other) => Into.Add($"{Name} leaves {other.Name}");
+    }
+
+    [Fact]
+    public void Moving_triggers_report_exactly_the_overlaps_that_begin_and_end_each_step_in_a_stable_order()
+    {
+        // Sphere triggers of 0.3 m jump between the points of a lattice of 0.5 m: two on one point or on
+        // neighbouring points overlap, two further apart (0.71 m and more) are well clear, so plain distances are
+        // the model. Half the run the movers spread along X, half along Z, so the sweep axis changes under them.
+        // Reports come as ends, then beginnings, each by the pair's registration numbers, the earlier one first.
+        const float radius = 0.3f;
+        var w = new World();
+        var rng = new Random(7);
+        var heard = new List<string>();
+        var all = new List<SphereCollider>();
+        for (int i = 0; i < 50; i++)
+        {
+            bool moves = i >= 20;
+            var go = new GameObject(w, (moves ? "mover" : "fixed") + i);
+            go.Transform.Position = new Vector3(rng.Next(6), rng.Next(2), rng.Next(6));
+            if (moves) go.AddComponent<Rigidbody>().IsKinematic = true;
+            var c = go.AddComponent<SphereCollider>();
+            c.Radius = radius;
+            c.IsTrigger = true;
+            go.AddComponent<Heard>().Into = heard;
+            all.Add(c);
+        }
+        var inside = new List<(SphereCollider a, SphereCollider b)>();
+        int began = 0;
+
+        for (int step = 0; step < 200; step++)
+        {
+            foreach (SphereCollider m in all)
+            {
+                if (m.Owner == null || rng.Next(3) == 0) continue; // the fixed ones, and some movers, stay put
+                m.Transform.Position = 0.5f * (step < 100
+                    ? new Vector3(rng.Next(60), rng.Next(4), rng.Next(6))
+                    : new Vector3(rng.Next(6), rng.Next(4), rng.Next(60)));
+            }
+            heard.Clear();
+            w.Step(Dt);
+
+            var now = new List<(SphereCollider a, SphereCollider b)>();
+            for (int i = 0; i < all.Count; i++)
+                for (int j = i + 1; j < all.Count; j++)
+                {
+                    SphereCollider a = all[i], b = all[j];
+                    if (a.Owner == null && b.Owner == null) continue; // fixed triggers never meet
+                    if (Vector3.Distance(a.Transform.Position, b.Transform.Position) < 2 * radius) now.Add(a.Seq < b.Seq ? (a, b) : (b, a));
+                }
+            var expected = new List<string>();
+            foreach (var (a, b) in inside.Except(now).OrderBy(p => p.a.Seq).ThenBy(p => p.b.Seq))
+                expected.AddRange(new[] { $"{a.Name} leaves {b.Name}", $"{b.Name} leaves {a.Name}" });
+            foreach (var (a, b) in now.Except(inside).OrderBy(p => p.a.Seq).ThenBy(p => p.b.Seq))
+                expected.AddRange(new[] { $"{a.Name} enters {b.Name}", $"{b.Name} enters {a.Name}" });
+            Assert.True(expected.SequenceEqual(heard), $"step {step}: expected [{string.Join("; ", expected)}] heard [{string.Join("; ", heard)}]");
+            began += now.Except(inside).Count();
+            inside = now;
+        }
+        Assert.True(began > 200, $"only {began} overlaps began: the scene does not exercise the pairing");
+    }
 }

@@ -9,7 +9,8 @@ namespace Waystop.Bench.Game;
 /// <summary>
 /// The whole game, headless: the autoplayer plays the shipped levels from the app start. Reports game seconds
 /// simulated per wall second, frame time percentiles of the simulation, and bytes allocated per frame while a
-/// level is being walked (scene loads and level starts excluded).
+/// level is being walked (scene loads and level starts excluded); then the same from process start, the real
+/// executable over ten levels on one core.
 /// </summary>
 public static class LevelBench
 {
@@ -58,9 +59,17 @@ public static class LevelBench
         double P(double q) => frameTimes[Math.Min(frameTimes.Count - 1, (int)(q * frameTimes.Count))];
         output.WriteLine($"level: the autoplayer through {player.FinishedLevels} shipped levels, headless, fixed 1/60 s");
         output.WriteLine($"  start-up (clips + content)     {startup,8:F1} ms");
-        output.WriteLine($"  simulation speed               {world.Clock.Time / wallSeconds,8:F1} game s per wall s ({world.Clock.Time:F0} game s in {wallSeconds:F2} s)");
+        output.WriteLine($"  simulation speed, in process   {world.Clock.Time / wallSeconds,8:F1} game s per wall s ({world.Clock.Time:F0} game s in {wallSeconds:F2} s)");
         output.WriteLine($"  frame p50 / p99                {P(0.5) * 1000,8:F1} / {P(0.99) * 1000:F1} µs");
         output.WriteLine($"  allocated while walking        {steadyBytes / (double)Math.Max(1, steadyFrames),8:F1} B/frame over {steadyFrames} frames");
+        ProcessRun.Run(output, FindRepoRoot());
+    }
+
+    private static string FindRepoRoot()
+    {
+        for (DirectoryInfo? d = new(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Waystop.sln"))) return d.FullName;
+        return Directory.GetCurrentDirectory();
     }
 
     private static string FindContent()

@@ -1,8 +1,9 @@
 using System.Text.Json;
 using Waystop.Desktop;
 using Waystop.Engine;
+using Waystop.Game;
 
-namespace Waystop.Game.Tests.Desktop;
+namespace Waystop.Desktop.Tests;
 
 public class AnalyticsLogTests
 {

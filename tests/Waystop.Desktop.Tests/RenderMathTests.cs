@@ -2,7 +2,7 @@ using System.Numerics;
 using Waystop.Desktop.Rendering;
 using Waystop.Engine;
 
-namespace Waystop.Game.Tests.Desktop;
+namespace Waystop.Desktop.Tests;
 
 /// <summary>The renderer's camera maths must put things where the engine's camera says they are.</summary>
 public class RenderMathTests

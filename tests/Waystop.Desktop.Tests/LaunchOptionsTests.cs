@@ -1,6 +1,6 @@
 using Waystop.Desktop;
 
-namespace Waystop.Game.Tests.Desktop;
+namespace Waystop.Desktop.Tests;
 
 public class LaunchOptionsTests
 {

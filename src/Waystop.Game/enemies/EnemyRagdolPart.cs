@@ -14,4 +14,7 @@ public class EnemyRagdolPart : Component
 
     /// <summary>A sticking bolt pins this part; <paramref name="dir"/> is the bolt's forward direction.</summary>
     public void StapleIt(Vector3 dir) { }
+
+    /// <summary>An explosion reached this part: its push along <paramref name="dir"/>, its damage, and the id of the blast.</summary>
+    public void BombExplosion(Vector3 dir, int damage, int id) { }
 }

@@ -23,7 +23,7 @@ public static class LevelBench
         if (content.HasFaults) { output.WriteLine($"level: content has faults ({content.Faults[0]})"); return; }
 
         var world = new World(new WorldOptions { Seed = 1 });
-        GameScenes.Register(world, content.Templates);
+        GameScenes.Register(world, content.Templates, catalogs: content.Catalogs);
         var player = new AutoPlayer(1);
         world.Scenes.LoadSceneNow(SceneNames.AppStart);
 

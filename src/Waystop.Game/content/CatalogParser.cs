@@ -18,12 +18,13 @@ internal static class CatalogParser
 
     private static readonly string[] Bodies = { EnemyKindInfo.Humanoid, EnemyKindInfo.Spider };
 
-    public static List<GunInfo>? ReadGuns(JsonElement root, FaultSink faults)
+    /// <summary>The gun catalog; with <paramref name="sounds"/> given, each gun's shot sound must be one of them.</summary>
+    public static List<GunInfo>? ReadGuns(JsonElement root, FaultSink faults, IReadOnlyDictionary<string, SoundInfo>? sounds = null)
     {
         JsonFields? f = JsonFields.Open(root, "", "the gun catalog", faults);
         if (f == null) return null;
         int before = faults.Count;
-        List<GunInfo> guns = f.List("guns", (e, path) => ReadGun(e, path, faults), required: true);
+        List<GunInfo> guns = f.List("guns", (e, path) => ReadGun(e, path, faults, sounds), required: true);
         f.Finish();
 
         var byId = new GunInfo?[GunNames.Length];
@@ -41,7 +42,7 @@ internal static class CatalogParser
         return faults.Count == before ? byId.Select(g => g!).ToList() : null;
     }
 
-    private static GunInfo? ReadGun(JsonElement e, string path, FaultSink faults)
+    private static GunInfo? ReadGun(JsonElement e, string path, FaultSink faults, IReadOnlyDictionary<string, SoundInfo>? sounds)
     {
         JsonFields? f = JsonFields.Open(e, path, "a gun", faults);
         if (f == null) return null;
@@ -54,8 +55,21 @@ internal static class CatalogParser
             Power = f.Number("power", 1f, min: 0, above: true, required: true),
             BulletSpeed = f.Number("bulletSpeed", 60f, min: 0, above: true, required: true),
             Sticky = f.Flag("sticky"),
+            StickInWalls = f.Flag("stickInWalls"),
             Color = f.Colour("color", Color.Grey, required: true),
+            Model = f.Choice("model", GunInfo.Models, required: true) ?? "pistol",
+            ShotSound = f.Text("shotSound", required: true) ?? "",
+            Recoil = f.Number("recoil", 0.04f, min: 0, max: 0.5f, required: true),
+            CameraKick = f.Number("cameraKick", 0f, min: 0, max: 0.5f),
+            BulletLook = f.Choice("bulletLook", GunInfo.BulletLooks, required: true) ?? "tracer",
+            BulletSize = f.Number("bulletSize", 0.07f, min: 0.01f, max: 1f, required: true),
+            BulletColor = f.Colour("bulletColor", Color.White, required: true),
+            BulletMass = f.Number("bulletMass", 2f, min: 0, above: true, max: 100f, required: true),
+            FlashSize = f.Number("flashSize", 1f, min: 0, max: 3f, required: true),
+            FlashColor = f.Colour("flashColor", Color.White, required: true),
         };
+        if (sounds != null && gun.ShotSound.Length > 0 && !sounds.ContainsKey(gun.ShotSound))
+            f.Fault("shotSound", $"is \"{gun.ShotSound}\", not a sound of the sound catalog");
         f.Finish();
         return gun;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Waystop.Engine;
+using Waystop.Game.Content;
 
 namespace Waystop.Game;
 
@@ -9,12 +10,13 @@ namespace Waystop.Game;
 /// </summary>
 public static class GameScenes
 {
-    public static void Register(World world, IReadOnlyList<Template> levels, GameSceneOptions? options = null)
+    /// <summary>Registers both scenes; the game scene arms the player from <paramref name="catalogs"/>' guns.</summary>
+    public static void Register(World world, IReadOnlyList<Template> levels, GameSceneOptions? options = null, Catalogs? catalogs = null)
     {
         options ??= new GameSceneOptions();
         var levelList = new List<Template>(levels);
         world.Scenes.Register(SceneNames.AppStart, BuildAppStart);
-        world.Scenes.Register(SceneNames.SampleScene, w => BuildSampleScene(w, levelList, options));
+        world.Scenes.Register(SceneNames.SampleScene, w => BuildSampleScene(w, levelList, options, catalogs));
     }
 
     /// <summary>The persistent "ADS" object with the interstitial, rewarded and banner units.</summary>
@@ -51,7 +53,7 @@ public static class GameScenes
         UiKit.Label(world, "Loading", canvas.Transform, UiKit.Center, new Vector2(0, -80), new Vector2(800, 100), "loading...", 60f);
     }
 
-    private static void BuildSampleScene(World world, List<Template> levels, GameSceneOptions options)
+    private static void BuildSampleScene(World world, List<Template> levels, GameSceneOptions options, Catalogs? catalogs)
     {
         var gmObj = new GameObject(world, GameManager.GameManagerName);
         GameManager gm = gmObj.AddComponent<GameManager>();
@@ -64,7 +66,7 @@ public static class GameScenes
         gm._levelMusic = sounds.LevelMusic;
         gm._bossMusic = sounds.BossMusic;
 
-        Player player = PlayerBuilder.Build(world, gm, sounds);
+        Player player = PlayerBuilder.Build(world, gm, sounds, catalogs?.Guns);
 
         var camObj = new GameObject(world, "Main Camera") { Tag = Tags.MainCamera };
         camObj.AddComponent<Camera>().FieldOfView = 60f;

@@ -13,7 +13,7 @@ public class AutoPlayerTests
         Assert.False(content.HasFaults);
         var prefs = new MemoryPreferences();
         var world = new World(new WorldOptions { Seed = seed, Prefs = prefs });
-        GameScenes.Register(world, content.Templates);
+        GameScenes.Register(world, content.Templates, catalogs: content.Catalogs);
         world.Scenes.LoadSceneNow(SceneNames.AppStart);
         return (world, prefs);
     }
@@ -22,6 +22,7 @@ public class AutoPlayerTests
     {
         for (int frame = 0; frame < 60 * 120 * levels && player.FinishedLevels < levels; frame++)
         {
+            BulletKilledStandIn.ArmAll(world);
             player.BeforeFrame(world);
             world.Step(1f / 60f);
         }

@@ -240,7 +240,7 @@ public sealed class AutoPlayer
     /// <summary>How far off the hand is for the next moment: the less skill, the further.</summary>
     private void NewError(World world, double now)
     {
-        double spread = world.Screen.Height * (0.004 + (1.0 - _skill) * 0.05);
+        double spread = world.Screen.Height * (0.004 + (1.0 - _skill) * 0.035);
         // The sum of three uniform draws: most aims near, a few wide.
         double Draw() => (_rng.NextDouble() + _rng.NextDouble() + _rng.NextDouble() - 1.5) * 2.0 * spread;
         _aimError = new Vector2((float)Draw(), (float)Draw());

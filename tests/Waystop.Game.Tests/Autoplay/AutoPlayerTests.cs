@@ -55,4 +55,19 @@ public class AutoPlayerTests
         }
         Assert.Equal(Run(), Run());
     }
+
+    [Fact]
+    public void A_sharper_player_lands_more_of_its_shots()
+    {
+        double Accuracy(double skill)
+        {
+            var (world, _) = ShippedGame(5);
+            var player = new AutoPlayer(5, skill: skill);
+            Play(world, player, 2);
+            Assert.Equal(2, player.Reports.Count);
+            Assert.All(player.Reports, r => Assert.True(r.Shots >= r.Hits && r.Hits > 0));
+            return player.Reports.Sum(r => r.Hits) / (double)player.Reports.Sum(r => r.Shots);
+        }
+        Assert.True(Accuracy(1.0) > Accuracy(0.1) + 0.15);
+    }
 }

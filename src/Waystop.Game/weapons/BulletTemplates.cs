@@ -56,21 +56,22 @@ public static class BulletTemplates
                 break;
             case "saw":
             {
-                // A flat blade standing upright along its flight, spinning about its axle.
+                // A flat blade flying level, spinning about its axle: from above and behind it reads as a disc.
                 float thick = 0.025f;
                 ConvexCollider hull = o.AddComponent<ConvexCollider>();
                 hull.Points = DiscPoints(size * 0.5f, thick);
                 var spin = new GameObject(world, "Blade", o.Transform);
                 spin.AddComponent<Spinner>().Speed = 30f;
                 var blade = new Material(gun.BulletColor) { Emission = 0.35f };
-                Visual(world, spin.Transform, PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(size, thick, size), blade, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f));
-                for (int i = 0; i < 6; i++)
+                Visual(world, spin.Transform, PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(size, thick, size), blade);
+                for (int i = 0; i < 8; i++)
                 {
-                    float a = i * MathF.PI / 3f;
-                    var tooth = new Vector3(0, MathF.Sin(a), MathF.Cos(a)) * (size * 0.5f);
-                    Visual(world, spin.Transform, PrimitiveShape.Cube, tooth, new Vector3(thick, size * 0.16f, size * 0.16f), blade, Quaternion.CreateFromAxisAngle(Vector3.UnitX, a + MathF.PI / 4f));
+                    float a = i * MathF.PI / 4f;
+                    var tooth = new Vector3(MathF.Sin(a), 0, MathF.Cos(a)) * (size * 0.5f);
+                    Visual(world, spin.Transform, PrimitiveShape.Cube, tooth, new Vector3(size * 0.13f, thick, size * 0.13f), blade,
+                        Quaternion.CreateFromAxisAngle(Vector3.UnitY, a + MathF.PI / 4f));
                 }
-                Visual(world, spin.Transform, PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(size * 0.25f, thick * 1.6f, size * 0.25f), new Material(new Color(0.2f, 0.2f, 0.22f)), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f));
+                Visual(world, spin.Transform, PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(size * 0.25f, thick * 1.6f, size * 0.25f), new Material(new Color(0.2f, 0.2f, 0.22f)));
                 break;
             }
             default: // tracer
@@ -104,7 +105,7 @@ public static class BulletTemplates
         c.Height = MathF.Max(height, 2f * radius);
     }
 
-    /// <summary>A blade's outline: two rings of points, either side of its plane (the plane holds Y and Z).</summary>
+    /// <summary>A blade's outline: two rings of points, either side of its plane (the plane holds X and Z).</summary>
     private static Vector3[] DiscPoints(float radius, float thick)
     {
         const int n = 10;
@@ -112,9 +113,9 @@ public static class BulletTemplates
         for (int i = 0; i < n; i++)
         {
             float a = i * 2f * MathF.PI / n;
-            var p = new Vector3(0, MathF.Sin(a) * radius, MathF.Cos(a) * radius);
-            points[2 * i] = p + new Vector3(thick * 0.5f, 0, 0);
-            points[2 * i + 1] = p - new Vector3(thick * 0.5f, 0, 0);
+            var p = new Vector3(MathF.Sin(a) * radius, 0, MathF.Cos(a) * radius);
+            points[2 * i] = p + new Vector3(0, thick * 0.5f, 0);
+            points[2 * i + 1] = p - new Vector3(0, thick * 0.5f, 0);
         }
         return points;
     }

@@ -58,7 +58,7 @@ public sealed class GunKickController : IAnimationController
         {
             _spin = MathF.Max(0f, _spin - deltaTime * 1.5f);
             _spinAngle = (_spinAngle + deltaTime * (3f + 25f * _spin)) % (2f * MathF.PI);
-            _spinner.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, _spinAngle);
+            _spinner.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _spinAngle);
         }
     }
 }

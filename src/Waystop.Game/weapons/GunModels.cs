@@ -90,9 +90,9 @@ public static class GunModels
                 Part(world, k, PrimitiveShape.Cube, new(0, 0.1f, 0.3f), new(0.05f, 0.04f, 0.2f), Dark);
                 // The next blade stands in the jaws, turning.
                 var spin = new GameObject(world, "Spinner", k);
-                spin.Transform.LocalPosition = new Vector3(0, 0.02f, 0.36f);
-                Part(world, spin.Transform, PrimitiveShape.Cylinder, Vector3.Zero, new(info.BulletSize * 0.8f, 0.015f, info.BulletSize * 0.8f), new Material(info.BulletColor) { Emission = 0.15f }, AlongX);
-                Part(world, spin.Transform, PrimitiveShape.Cylinder, Vector3.Zero, new(0.05f, 0.03f, 0.05f), Dark, AlongX);
+                spin.Transform.LocalPosition = new Vector3(0, 0.14f, 0.3f);
+                Part(world, spin.Transform, PrimitiveShape.Cylinder, Vector3.Zero, new(info.BulletSize * 0.8f, 0.015f, info.BulletSize * 0.8f), new Material(info.BulletColor) { Emission = 0.15f });
+                Part(world, spin.Transform, PrimitiveShape.Cylinder, Vector3.Zero, new(0.05f, 0.03f, 0.05f), Dark);
                 spinner = spin.Transform;
                 muzzleZ = 0.4f;
                 break;

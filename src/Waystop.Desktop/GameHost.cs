@@ -15,6 +15,9 @@ public sealed class GameHost
     private readonly LaunchOptions _options;
     private AutoPlayer? _autoPlayer;
     private TextWriter? _report;
+    private readonly FrameStatsLog _frameStats = new();
+    private GameManager? _gm;
+    private int _gmLoad = -1;
 
     public GameHost(LaunchOptions options) { _options = options; }
 
@@ -76,7 +79,7 @@ public sealed class GameHost
                 if (dir != null) Directory.CreateDirectory(dir);
                 _report = new StreamWriter(_options.Report, append: false) { AutoFlush = true };
             }
-            _autoPlayer = new AutoPlayer(_options.Seed, r => _report?.WriteLine(r.ToJsonLine()));
+            _autoPlayer = new AutoPlayer(_options.Seed, r => _report?.WriteLine(r.ToJsonLine()), _options.AutoplaySkill);
         }
 
         using var analytics = new AnalyticsLog(world, dataDir);
@@ -88,6 +91,7 @@ public sealed class GameHost
         finally
         {
             _report?.Dispose();
+            if (_options.FrameStats != null) _frameStats.WriteTo(_options.FrameStats);
         }
     }
 
@@ -102,10 +106,14 @@ public sealed class GameHost
         if (frameLimit == null && _autoPlayer == null) frameLimit = (long)Math.Ceiling(10.0 / dt);
         double stuckAfter = AutoplaySecondsPerLevel * (_options.Levels ?? 1);
 
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         for (long frame = 0; frameLimit == null || frame < frameLimit; frame++)
         {
+            long start = clock.ElapsedTicks;
             _autoPlayer?.BeforeFrame(world);
             world.Step(dt);
+            if (_options.FrameStats != null)
+                _frameStats.Add((float)((clock.ElapsedTicks - start) * 1000.0 / System.Diagnostics.Stopwatch.Frequency), 0f, 0f, 0);
             if (AutoplayDone) return 0;
             if (frameLimit == null && world.Clock.UnscaledTime > stuckAfter)
             {
@@ -134,12 +142,40 @@ public sealed class GameHost
             ScreenshotPath = _options.Screenshot,
             FixedDt = _options.FixedDt,
             MouseInput = _autoPlayer == null,
+            FrameStats = _options.FrameStats != null ? _frameStats : null,
+            HideCursorWhenHeld = AimingInLevel,
             OnFrame = _autoPlayer == null ? null : (w, _) =>
             {
                 if (AutoplayDone) { window.RequestClose(); return; }
                 _autoPlayer.BeforeFrame(w);
             },
         };
+        window.Renderer.CollectEffects += AddBulletStreaks;
         return window.Run(world, run);
+    }
+
+    /// <summary>A level is being played with no window over it: a held button aims, and the cross-hair is the only pointer.</summary>
+    private bool AimingInLevel(World world)
+    {
+        if (world.Scenes.LoadCount != _gmLoad || !_gm.IsPresent())
+        {
+            _gmLoad = world.Scenes.LoadCount;
+            _gm = world.Find(SceneObjectNames.GameManager)?.GetComponent<GameManager>();
+        }
+        return _gm != null && _gm.LevelStarted && !_gm.LevelFinished && !_gm.WindowIsOpened;
+    }
+
+    /// <summary>A glowing streak behind every bullet in flight, over the way it came in the last 25 ms.</summary>
+    private static void AddBulletStreaks(World world, Waystop.Desktop.Rendering.EffectBatch effects)
+    {
+        LiveBullets? bullets = world.GetService<LiveBullets>();
+        if (bullets == null) return;
+        for (int i = 0; i < bullets.Count; i++)
+        {
+            Bullet b = bullets[i];
+            if (b.TrailWidth <= 0f || b.IsDeactivated || b.IsDestroyed) continue;
+            System.Numerics.Vector3 head = b.Transform.Position;
+            effects.AddTrail(head - b.Velocity * 0.025f, head, b.TrailWidth, b.TrailColor, 0.9f);
+        }
     }
 }

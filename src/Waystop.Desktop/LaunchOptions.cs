@@ -19,6 +19,10 @@ public sealed record LaunchOptions
     public string? Report { get; init; }
     public bool ValidateContent { get; init; }
     public string? Scene { get; init; }
+    /// <summary>With --autoplay: how well the built-in player plays, 0 to 1.</summary>
+    public double AutoplaySkill { get; init; } = Waystop.Game.AutoPlayer.DefaultSkill;
+    public bool AutoplaySkillGiven { get; init; }
+    public string? FrameStats { get; init; }
 
     public const string Usage = """
 usage: waystop [options]
@@ -35,6 +39,8 @@ usage: waystop [options]
   --report FILE          with --autoplay: one JSON object per finished level, one per line
   --validate-content     check all content and exit (3 when faults are found)
   --scene NAME           start in a named scene (the app start by default)
+  --autoplay-skill S     with --autoplay: 0..1, reaction time and aim error (default 0.6, a fair player)
+  --frame-stats FILE     write each frame's step, draw and present times and draw calls; p50/p99 last
   -h, --help             show this help
 """;
 
@@ -58,9 +64,11 @@ usage: waystop [options]
         var report = new Option<string>("--report");
         var validate = new Option<bool>("--validate-content");
         var scene = new Option<string>("--scene");
+        var skill = new Option<double?>("--autoplay-skill");
+        var frameStats = new Option<string>("--frame-stats");
 
         var root = new RootCommand("Waystop");
-        foreach (Option o in new Option[] { dataDir, contentDir, headless, frames, seconds, fixedDt, screenshot, autoplay, levels, seed, report, validate, scene })
+        foreach (Option o in new Option[] { dataDir, contentDir, headless, frames, seconds, fixedDt, screenshot, autoplay, levels, seed, report, validate, scene, skill, frameStats })
             root.Options.Add(o);
 
         ParseResult r = root.Parse(args);
@@ -86,6 +94,9 @@ usage: waystop [options]
             Report = r.GetValue(report),
             ValidateContent = r.GetValue(validate),
             Scene = r.GetValue(scene),
+            AutoplaySkill = r.GetValue(skill) ?? Waystop.Game.AutoPlayer.DefaultSkill,
+            AutoplaySkillGiven = r.GetValue(skill).HasValue,
+            FrameStats = r.GetValue(frameStats),
         };
         error = o2.Check();
         return error == null ? o2 : null;
@@ -109,6 +120,9 @@ usage: waystop [options]
         if (Screenshot != null && Headless) return "--screenshot needs a window (drop --headless)";
         if (Screenshot != null && !Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return "--screenshot must name a .png file";
         if (DataDir is { Length: 0 }) return "--data-dir must name a folder";
+        if (AutoplaySkillGiven && !Autoplay) return "--autoplay-skill needs --autoplay";
+        if (double.IsNaN(AutoplaySkill) || AutoplaySkill < 0 || AutoplaySkill > 1) return "--autoplay-skill must be a number from 0 to 1";
+        if (FrameStats is { Length: 0 }) return "--frame-stats must name a file";
         return null;
     }
 

@@ -1,4 +1,5 @@
 using Waystop.Desktop;
+using Waystop.Game;
 
 namespace Waystop.Desktop.Tests;
 
@@ -15,6 +16,10 @@ public class LaunchOptionsTests
     [InlineData("--headless --screenshot s.png", "needs a window")]
     [InlineData("--screenshot shot.jpg", ".png")]
     [InlineData("--bogus", "--bogus")]
+    [InlineData("--autoplay --autoplay-skill 1.5", "--autoplay-skill must be a number from 0 to 1")]
+    [InlineData("--autoplay --autoplay-skill -0.1", "--autoplay-skill must be a number from 0 to 1")]
+    [InlineData("--autoplay --autoplay-skill high", "--autoplay-skill: 'high' is not a valid value")]
+    [InlineData("--autoplay-skill 0.5", "--autoplay-skill needs --autoplay")]
     public void Bad_flags_are_refused_with_a_reason(string args, string reason)
     {
         LaunchOptions? o = LaunchOptions.Parse(args.Split(' '), out string? error, out bool help);
@@ -37,6 +42,17 @@ public class LaunchOptionsTests
         Assert.Equal(0.02f, o.FixedDt);
         Assert.Equal("sandbox", o.Scene);
         Assert.Equal("/tmp/x", o.ResolveDataDir());
+        Assert.Equal(AutoPlayer.DefaultSkill, o.AutoplaySkill);
+        Assert.Null(o.FrameStats);
+    }
+
+    [Fact]
+    public void The_autoplayer_skill_and_the_frame_stats_file_are_read()
+    {
+        LaunchOptions o = LaunchOptions.Parse("--headless --autoplay --autoplay-skill 0.2 --frame-stats f.txt".Split(' '), out string? error, out _)!;
+        Assert.Null(error);
+        Assert.Equal(0.2, o.AutoplaySkill);
+        Assert.Equal("f.txt", o.FrameStats);
     }
 
     [Fact]

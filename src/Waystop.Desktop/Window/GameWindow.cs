@@ -100,11 +100,18 @@ public sealed class GameWindow : IDisposable
             }
             else
             {
+                bool held = false;
                 if (options.MouseInput)
-                    world.Pointer.Feed(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+                {
+                    held = Raylib.IsMouseButtonDown(MouseButton.Left);
+                    world.Pointer.Feed(Raylib.GetMousePosition(), held);
+                }
                 options.OnFrame?.Invoke(world, new FrameInfo(frame, dt));
                 world.Step(dt);
+                ShowCursor(!(held && options.HideCursorWhenHeld?.Invoke(world) == true));
             }
+            if (Paused) ShowCursor(true);
+            double stepped = clock.Elapsed.TotalSeconds;
             _lastWidth = w;
             _lastHeight = h;
             elapsed += dt;
@@ -127,13 +134,28 @@ public sealed class GameWindow : IDisposable
                 Rlgl.DrawRenderBatchActive();
                 SaveScreenshot(options.ScreenshotPath);
             }
+            double drawn = clock.Elapsed.TotalSeconds;
             Raylib.EndDrawing();
+            double presented = clock.Elapsed.TotalSeconds;
+            options.FrameStats?.Add((float)((stepped - start) * 1000.0), (float)((drawn - stepped) * 1000.0),
+                (float)((presented - drawn) * 1000.0), stats.DrawCalls);
 
             _timer.Add((float)((clock.Elapsed.TotalSeconds - start) * 1000.0), frame == 1 ? 0f : realDt);
             if (lastFrame) break;
             Pace(clock, start, options.TargetFps);
         }
         return 0;
+    }
+
+    private bool _cursorHidden;
+
+    /// <summary>Shows or hides the system's cursor, asking the window only when that changes.</summary>
+    private void ShowCursor(bool show)
+    {
+        if (show == !_cursorHidden) return;
+        _cursorHidden = !show;
+        if (show) Raylib.ShowCursor();
+        else Raylib.HideCursor();
     }
 
     private void HandleKeys()

@@ -20,6 +20,10 @@ public sealed record RunOptions
     public bool MouseInput { get; init; } = true;
     /// <summary>Called before each step of the world (not while paused), after the mouse was fed.</summary>
     public Action<World, FrameInfo>? OnFrame { get; init; }
+    /// <summary>Each frame's step, draw and present times and draw calls go here when given.</summary>
+    public FrameStatsLog? FrameStats { get; init; }
+    /// <summary>While this says yes and the button is held, the system's cursor is hidden (the cross-hair is the pointer).</summary>
+    public Func<World, bool>? HideCursorWhenHeld { get; init; }
     /// <summary>Called each frame after the world and the interface are drawn, to draw more on top.</summary>
     public Action<World, UiRenderer>? OnDrawOverlay { get; init; }
 }

@@ -6,9 +6,11 @@ namespace Waystop.Game;
 
 /// <summary>
 /// A built-in player. Before each frame it decides what a person would do and feeds the pointer: it presses the
-/// screens' buttons (start, next, retry, later, no thanks), aims at the nearest living enemy in view and holds
-/// the button to fire, and lets the route go on at stops that wait for a signal. It reports each finished level.
-/// It never calls game code directly: everything goes through the pointer, as a person's finger would.
+/// screens' buttons (start, next, retry, later, no thanks), and in a fight it picks the nearest enemy it can see,
+/// puts its finger down and drags the cross-hair onto the head or the body, holding the button so the gun fires.
+/// Its skill (0 to 1) sets how long it takes to react, how far off it aims and how fast it drags. It reports each
+/// finished level. It never calls game code directly: everything goes through the pointer, as a person's finger
+/// would, and it knows of the enemies only what the screen shows.
 /// </summary>
 public sealed class AutoPlayer
 {
@@ -18,10 +20,11 @@ public sealed class AutoPlayer
         "ButtonNext", "ButtonRetry", "ButtonLater", "ButtonNoThanks", "ButtonContinue", "ButtonSignal", "ButtonStart",
     };
 
-    // Where on a body to try aiming, as shares of its eye height: chest first, then belly, then head.
-    private static readonly float[] AimHeights = { 0.8f, 0.55f, 1.0f };
+    /// <summary>A fair player: wins most levels, takes a hit now and then.</summary>
+    public const double DefaultSkill = 0.6;
 
     private readonly Random _rng;
+    private readonly double _skill;
     private readonly Action<LevelReport>? _onReport;
 
     private Vector2 _pointer;
@@ -35,14 +38,20 @@ public sealed class AutoPlayer
     private double _levelStartTime;
     private int _coinsBefore;
     private Enemy? _target;
-    private double _aimSince;
+    private bool _aimAtHead;
+    private Vector2 _aimError;
+    private double _actAfter;
+    private double _errorUntil;
     private double _waitingSince = -1;
 
-    public AutoPlayer(int seed, Action<LevelReport>? onReport = null)
+    public AutoPlayer(int seed, Action<LevelReport>? onReport = null, double skill = DefaultSkill)
     {
         _rng = new Random(seed);
         _onReport = onReport;
+        _skill = Math.Clamp(skill, 0.0, 1.0);
     }
+
+    public double Skill => _skill;
 
     /// <summary>Levels finished so far (won or lost).</summary>
     public int FinishedLevels { get; private set; }
@@ -177,34 +186,80 @@ public sealed class AutoPlayer
     {
         Camera? cam = Camera.Main(world);
         Player? player = _gm?.PlayerLink;
-        if (cam == null || player == null) { _down = false; return; }
+        RectTransform? crosshair = _gm?.UILink?.Across;
+        if (cam == null || player == null || crosshair == null) { _down = false; return; }
+        double now = world.Clock.UnscaledTime;
 
-        if (_target == null || _target.IsDead || !_target.IsPresent() || !OnScreen(world, cam, _target, out _))
+        if (_target == null || _target.IsDead || !_target.IsPresent() || !Visible(world, cam, _target, _aimAtHead, out _))
         {
-            _target = PickTarget(world, cam, player);
-            _aimSince = world.Clock.Time;
+            Enemy? next = PickTarget(world, cam, player);
+            if (next != _target && next != null) Notice(now);
+            _target = next;
         }
-        if (_target == null || !OnScreen(world, cam, _target, out Vector2 aim))
+        if (_target == null || !Visible(world, cam, _target, _aimAtHead, out Vector2 aim))
         {
-            _down = false;
+            _down = false; // nothing to shoot at: let go, and the cross-hair drifts home
             return;
         }
-        // Tap the target: press on it, hold briefly, release, and take the next one.
+        if (now < _actAfter) return; // still taking it in
+        if (now >= _errorUntil) NewError(world, now);
+
         if (!_down)
         {
-            if (world.Clock.Time - _aimSince < 0.25 + _rng.NextDouble() * 0.2) return; // reaction time
-            _pointer = aim;
+            // The finger goes down on the lower half, clear of any button; that frame does not aim yet.
+            _pointer = PressPoint(world);
             _down = true;
-            _holdFrames = 0;
+            return;
         }
-        else
+        // The cross-hair travels twice as far as the finger: drag half the way, at a person's speed.
+        Vector2 wanted = (aim + _aimError - crosshair.ScreenRect.Center) * 0.5f;
+        float dt = MathF.Max(world.Clock.UnscaledDeltaTime, 1e-3f);
+        float maxStep = (float)(world.Screen.Height * (0.6 + 1.8 * _skill)) * dt;
+        Vector2 step = wanted * (float)(0.3 + 0.4 * _skill);
+        if (step.Length() > maxStep) step = Vector2.Normalize(step) * maxStep;
+        Vector2 next2 = _pointer + step;
+        const float edge = 4f;
+        if (next2.X < edge || next2.Y < edge || next2.X > world.Screen.Width - edge || next2.Y > world.Screen.Height - edge)
         {
-            _pointer = aim;
-            if (++_holdFrames >= 3) { _down = false; _holdFrames = -1; _aimSince = world.Clock.Time; }
+            // Out of room: lift for a frame and put the finger down again; the cross-hair waits that long.
+            _down = false;
+            _holdFrames = -1;
+            return;
         }
+        _pointer = next2;
     }
 
-    private static Enemy? PickTarget(World world, Camera cam, Player player)
+    /// <summary>A new enemy caught the eye: react after a moment, choose where to hit it.</summary>
+    private void Notice(double now)
+    {
+        _actAfter = now + 0.12 + (1.0 - _skill) * 0.7 + _rng.NextDouble() * 0.15;
+        _aimAtHead = _rng.NextDouble() < 0.2 + 0.55 * _skill;
+        _errorUntil = now;
+    }
+
+    /// <summary>How far off the hand is for the next moment: the less skill, the further.</summary>
+    private void NewError(World world, double now)
+    {
+        double spread = world.Screen.Height * (0.004 + (1.0 - _skill) * 0.035);
+        // The sum of three uniform draws: most aims near, a few wide.
+        double Draw() => (_rng.NextDouble() + _rng.NextDouble() + _rng.NextDouble() - 1.5) * 2.0 * spread;
+        _aimError = new Vector2((float)Draw(), (float)Draw());
+        _errorUntil = now + 0.4 + _rng.NextDouble() * 0.6;
+    }
+
+    private Vector2 PressPoint(World world)
+    {
+        float w = world.Screen.Width, h = world.Screen.Height;
+        UISystem? ui = world.GetSystem<UISystem>();
+        for (int tries = 0; tries < 8; tries++)
+        {
+            var p = new Vector2(w * (float)(0.35 + 0.3 * _rng.NextDouble()), h * (float)(0.6 + 0.15 * _rng.NextDouble()));
+            if (ui?.ButtonAt(p) == null) return p;
+        }
+        return new Vector2(w * 0.5f, h * 0.65f);
+    }
+
+    private Enemy? PickTarget(World world, Camera cam, Player player)
     {
         Enemy? best = null;
         float bestDistance = float.MaxValue;
@@ -213,7 +268,7 @@ public sealed class AutoPlayer
             if (e.IsDead) continue;
             float d = Vector3.Distance(e.Transform.Position, player.Transform.Position);
             if (d > 30f || d >= bestDistance) continue;
-            if (!OnScreen(world, cam, e, out _)) continue;
+            if (!Visible(world, cam, e, _aimAtHead, out _) && !Visible(world, cam, e, !_aimAtHead, out _)) continue;
             best = e;
             bestDistance = d;
         }
@@ -221,22 +276,21 @@ public sealed class AutoPlayer
     }
 
     /// <summary>
-    /// Where on screen to aim at an enemy: its upper body, if it is in front of the camera, on screen, and the
-    /// first thing a ray through that point meets (a person doesn't shoot at what a car hides).
+    /// Where on screen an enemy's head or chest shows, if it is in front of the camera, on screen, and the first
+    /// thing the aiming ray through that point meets (a person doesn't shoot at what a car hides).
     /// </summary>
-    private static bool OnScreen(World world, Camera cam, Enemy e, out Vector2 screen)
+    private static bool Visible(World world, Camera cam, Enemy e, bool head, out Vector2 screen)
     {
         screen = default;
-        foreach (float h in AimHeights)
-        {
-            Vector3 p = cam.WorldToScreenPoint(e.Transform.Position + new Vector3(0, e.EyeHeight * h, 0));
-            if (p.Z <= 0.5f || p.X < 0 || p.Y < 0 || p.X >= world.Screen.Width || p.Y >= world.Screen.Height) continue;
-            screen = new Vector2(p.X, p.Y);
-            Ray ray = cam.ScreenPointToRay(screen);
-            if (world.Physics().Raycast(ray.Origin, ray.Direction, out RaycastHit hit, cam.FarClip)
-                && hit.Collider.GetComponentInParent<Enemy>() == e)
-                return true;
-        }
-        return false;
+        Transform? bone = e.Transform.FindDeep(head ? "Head" : "Spine");
+        Vector3 at = bone != null
+            ? bone.Position + bone.Up * (head ? 0.15f : 0.22f) * bone.LossyScale.Y
+            : e.Transform.Position + new Vector3(0, e.EyeHeight * (head ? 1.15f : 0.75f), 0);
+        Vector3 p = cam.WorldToScreenPoint(at);
+        if (p.Z <= 0.5f || p.X < 0 || p.Y < 0 || p.X >= world.Screen.Width || p.Y >= world.Screen.Height) return false;
+        screen = new Vector2(p.X, p.Y);
+        Ray ray = cam.ScreenPointToRay(screen);
+        return world.Physics().Raycast(ray.Origin, ray.Direction, out RaycastHit hit, Shooting.AimDistance, CombatLayers.AimMask)
+               && hit.Collider.GetComponentInParent<Enemy>() == e;
     }
 }

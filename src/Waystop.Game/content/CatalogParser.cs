@@ -18,12 +18,13 @@ internal static class CatalogParser
 
     private static readonly string[] Bodies = { EnemyKindInfo.Humanoid, EnemyKindInfo.Spider };
 
-    public static List<GunInfo>? ReadGuns(JsonElement root, FaultSink faults)
+    /// <summary>The gun catalog; with <paramref name="sounds"/> given, each gun's shot sound must be one of them.</summary>
+    public static List<GunInfo>? ReadGuns(JsonElement root, FaultSink faults, IReadOnlyDictionary<string, SoundInfo>? sounds = null)
     {
         JsonFields? f = JsonFields.OpenFile(root, "the gun catalog", faults);
         if (f == null) return null;
         int before = faults.Count;
-        List<GunInfo> guns = f.List("guns", "a gun", ReadGun, ContentRules.MaxCatalogEntries, required: true);
+        List<GunInfo> guns = f.List("guns", "a gun", g => ReadGun(g, sounds), ContentRules.MaxCatalogEntries, required: true);
         f.Finish();
 
         var byId = new GunInfo?[GunNames.Length];
@@ -41,17 +42,34 @@ internal static class CatalogParser
         return faults.Count == before ? byId.Select(g => g!).ToList() : null;
     }
 
-    private static GunInfo? ReadGun(JsonFields f) => new()
+    private static GunInfo? ReadGun(JsonFields f, IReadOnlyDictionary<string, SoundInfo>? sounds)
     {
-        Id = f.Int("id", -1, ContentRules.GunId, required: true),
-        Name = f.Text("name", required: true) ?? "",
-        AvailableAfterLevel = f.Int("availableAfterLevel", 0, ContentRules.UnlockLevel, required: true),
-        ShootDelay = f.Number("shootDelay", 0.2f, ContentRules.ShootDelay, required: true),
-        Power = f.Number("power", 1f, ContentRules.GunPower, required: true),
-        BulletSpeed = f.Number("bulletSpeed", 60f, ContentRules.BulletSpeed, required: true),
-        Sticky = f.Flag("sticky"),
-        Color = f.Colour("color", Color.Grey, required: true),
-    };
+        var gun = new GunInfo
+        {
+            Id = f.Int("id", -1, ContentRules.GunId, required: true),
+            Name = f.Text("name", required: true) ?? "",
+            AvailableAfterLevel = f.Int("availableAfterLevel", 0, ContentRules.UnlockLevel, required: true),
+            ShootDelay = f.Number("shootDelay", 0.2f, ContentRules.ShootDelay, required: true),
+            Power = f.Number("power", 1f, ContentRules.GunPower, required: true),
+            BulletSpeed = f.Number("bulletSpeed", 60f, ContentRules.BulletSpeed, required: true),
+            Sticky = f.Flag("sticky"),
+            StickInWalls = f.Flag("stickInWalls"),
+            Color = f.Colour("color", Color.Grey, required: true),
+            Model = f.Choice("model", GunInfo.Models, required: true) ?? "pistol",
+            ShotSound = f.Text("shotSound", required: true) ?? "",
+            Recoil = f.Number("recoil", 0.04f, ContentRules.Recoil, required: true),
+            CameraKick = f.Number("cameraKick", 0f, ContentRules.CameraKick),
+            BulletLook = f.Choice("bulletLook", GunInfo.BulletLooks, required: true) ?? "tracer",
+            BulletSize = f.Number("bulletSize", 0.07f, ContentRules.BulletSize, required: true),
+            BulletColor = f.Colour("bulletColor", Color.White, required: true),
+            BulletMass = f.Number("bulletMass", 2f, ContentRules.BulletMass, required: true),
+            FlashSize = f.Number("flashSize", 1f, ContentRules.FlashSize, required: true),
+            FlashColor = f.Colour("flashColor", Color.White, required: true),
+        };
+        if (sounds != null && gun.ShotSound.Length > 0 && !sounds.ContainsKey(gun.ShotSound))
+            f.Fault("shotSound", $"is \"{gun.ShotSound}\", not a sound of the sound catalog");
+        return gun;
+    }
 
     public static Dictionary<string, EnemyKindInfo>? ReadEnemyKinds(JsonElement root, FaultSink faults)
     {

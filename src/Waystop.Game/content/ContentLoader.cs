@@ -42,11 +42,13 @@ public static class ContentLoader
             return new ContentLoadResult(full, levels, templates, new Catalogs(), enemyTemplates, faults);
         }
 
+        // The sounds come first: each gun names its shot sound.
+        Dictionary<string, SoundInfo>? sounds = ReadFile(full, shown, SoundsFile, faults, CatalogParser.ReadSounds);
         var catalogs = new Catalogs
         {
-            Guns = ReadFile(full, shown, GunsFile, faults, CatalogParser.ReadGuns),
+            Guns = ReadFile(full, shown, GunsFile, faults, (e, sink) => CatalogParser.ReadGuns(e, sink, sounds)),
             EnemyKinds = ReadFile(full, shown, EnemiesFile, faults, CatalogParser.ReadEnemyKinds),
-            Sounds = ReadFile(full, shown, SoundsFile, faults, CatalogParser.ReadSounds),
+            Sounds = sounds,
         };
         if (catalogs.EnemyKinds != null)
             foreach (EnemyKindInfo kind in catalogs.EnemyKinds.Values) enemyTemplates[kind.Kind] = EnemyBuilder.Template(kind);

@@ -57,6 +57,12 @@ public static class ContentRules
     public static readonly NumberRange GunPower = NumberRange.Above(0, 1000);
     /// <summary>The launch force of a bullet.</summary>
     public static readonly NumberRange BulletSpeed = NumberRange.Above(0, 50_000);
+    /// <summary>How far the gun model kicks back at a shot, and how hard the camera shakes, in metres.</summary>
+    public static readonly NumberRange Recoil = new(0, 0.5);
+    public static readonly NumberRange CameraKick = new(0, 0.5);
+    public static readonly NumberRange BulletSize = new(0.01, 1);
+    public static readonly NumberRange BulletMass = NumberRange.Above(0, 100);
+    public static readonly NumberRange FlashSize = new(0, 3);
     public static readonly NumberRange EnemyHealth = NumberRange.Above(0, 100_000);
     /// <summary>Metres a second an enemy walks.</summary>
     public static readonly NumberRange EnemySpeed = NumberRange.Above(0, 20);

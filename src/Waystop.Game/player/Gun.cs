@@ -15,4 +15,6 @@ public sealed class Gun : Component
     public SoundManager? SoundShot;
     public float BulletSpeed = 6000f;
     public Template? ShootingVFX;
+    /// <summary>How hard each shot shakes the view (heavy guns only).</summary>
+    public float CameraKick;
 }

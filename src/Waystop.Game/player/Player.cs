@@ -259,7 +259,6 @@ public sealed class Player : Component
     protected override void Update()
     {
         if (_isDead) return;
-        CountShot();
         Transform self = _transform!;
         float blend = 10f * Time.DeltaTime;
         if (_target.IsPresent() && !_isMassAttack)
@@ -290,14 +289,6 @@ public sealed class Player : Component
     }
 
     // ---- damage and death ------------------------------------------------------------------------------------
-
-    // Until the guns fire real bullets, a press on the 3D view during play is the shot.
-    private void CountShot()
-    {
-        if (!World.Pointer.PressedThisFrame || GM == null || !GM.LevelStarted || GM.LevelFinished || GM.WindowIsOpened) return;
-        if (World.GetSystem<Waystop.Engine.UI.UISystem>()?.IsPointerOverBlockingWidget == true) return;
-        PlayStats.Of(World).Shots++;
-    }
 
     /// <summary>One hit: one health point, or death.</summary>
     public void AddDamage()
@@ -364,6 +355,13 @@ public sealed class Player : Component
         shooting.SoundShot = gun.SoundShot;
         shooting.BulletSpeed = gun.BulletSpeed;
         shooting.ShootngVFX = gun.ShootingVFX;
+        shooting.CameraKick = gun.CameraKick;
+    }
+
+    /// <summary>The main hand fired: with the double gun on, the second hand fires too.</summary>
+    public void SyncShootsFromAnimEvent()
+    {
+        if (GM != null && GM.DoubleGunEnable) _leftShootingLink?.SyncSecondGunShotFromMainGun();
     }
 
     public void ReturnOldGun() => ChangeGun(GetGunNameByID(_returnGunID));

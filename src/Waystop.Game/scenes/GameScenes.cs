@@ -66,7 +66,7 @@ public static class GameScenes
         gm._levelMusic = sounds.LevelMusic;
         gm._bossMusic = sounds.BossMusic;
 
-        Player player = PlayerBuilder.Build(world, gm, sounds);
+        Player player = PlayerBuilder.Build(world, gm, sounds, catalogs.Guns);
 
         var camObj = new GameObject(world, "Main Camera") { Tag = Tags.MainCamera };
         camObj.AddComponent<Camera>().FieldOfView = 60f;

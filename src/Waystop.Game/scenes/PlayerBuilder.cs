@@ -1,9 +1,14 @@
 using System.Numerics;
 using Waystop.Engine;
+using Waystop.Game.Content;
 
 namespace Waystop.Game;
 
-/// <summary>Builds the player's character: body, collider, agent, animator, the two hands' guns and their shooting.</summary>
+/// <summary>
+/// Builds the player's character: body, collider, agent, animator, the two hands' guns and their shooting. The
+/// guns come from the gun catalog: every figure, bullet, flash and shot sound as it says. Without a catalog the
+/// hands hold bare holders and nothing fires.
+/// </summary>
 public static class PlayerBuilder
 {
     public static readonly HumanoidLook Look = new(
@@ -11,16 +16,10 @@ public static class PlayerBuilder
         Head: new Color(0.96f, 0.78f, 0.62f),
         Limbs: new Color(0.1f, 0.22f, 0.55f));
 
-    private static readonly Color[] GunColors =
+    public static Player Build(World world, GameManager gm, SceneSounds sounds, IReadOnlyList<GunInfo>? guns = null)
     {
-        new(0.25f, 0.25f, 0.28f), new(0.95f, 0.75f, 0.1f), new(0.55f, 0.35f, 0.15f), new(0.35f, 0.3f, 0.2f),
-        new(0.2f, 0.3f, 0.2f), new(0.8f, 0.2f, 0.2f), new(0.2f, 0.7f, 0.8f), new(0.6f, 0.2f, 0.8f),
-        new(0.9f, 0.5f, 0.1f), new(0.3f, 0.8f, 0.3f), new(0.9f, 0.9f, 0.95f), new(0.7f, 0.7f, 0.75f),
-    };
-
-    public static Player Build(World world, GameManager gm, SceneSounds sounds)
-    {
-        var obj = new GameObject(world, Player.PlayerName) { Tag = Tags.Player };
+        CombatLayers.Apply(world);
+        var obj = new GameObject(world, Player.PlayerName) { Tag = Tags.Player, Layer = CombatLayers.Player };
 
         Rigidbody rb = obj.AddComponent<Rigidbody>();
         rb.IsKinematic = true;
@@ -40,11 +39,11 @@ public static class PlayerBuilder
         GameObject rig = HumanoidRig.Build(world, obj.Transform, Look);
 
         // The guns sit in the hands: the right hand's holder is the one hidden at death.
-        var guns = new GameObject(world, "Guns");
-        if (!HumanoidRig.Attach(rig, HumanoidRig.HandR, guns)) guns.Transform.SetParent(obj.Transform, keepWorld: false);
+        var holder = new GameObject(world, "Guns");
+        if (!HumanoidRig.Attach(rig, HumanoidRig.HandR, holder)) holder.Transform.SetParent(obj.Transform, keepWorld: false);
         var left = new GameObject(world, "GunsLeft");
         if (!HumanoidRig.Attach(rig, HumanoidRig.HandL, left)) left.Transform.SetParent(obj.Transform, keepWorld: false);
-        Transform right = guns.Transform;
+        Transform right = holder.Transform;
 
         var throwTarget = new GameObject(world, "ThrowTarget", obj.Transform);
         throwTarget.Transform.LocalPosition = new Vector3(0f, 1.4f, 0f);
@@ -53,7 +52,7 @@ public static class PlayerBuilder
         Player player = obj.AddComponent<Player>();
         player.ThrowTargetPos = throwTarget.Transform;
         player._eyesAnim = anim;
-        player._gun = guns;
+        player._gun = holder;
         player._soundDamage = sounds.PlayerHurt;
         player._soundDie = sounds.PlayerDie;
         player._soundIamHere = sounds.IamHere;
@@ -62,39 +61,40 @@ public static class PlayerBuilder
         player._soundGreat = sounds.Great;
         for (int i = 0; i < 12; i++)
         {
-            player._gunsList.Add(GunModel(world, right, (GunNames)i, sounds.Shots[i]));
-            player._leftGunsList.Add(GunModel(world, left.Transform, (GunNames)i, sounds.Shots[i]));
+            GunInfo? info = guns != null && i < guns.Count ? guns[i] : null;
+            if (info == null)
+            {
+                player._gunsList.Add(Holder(world, right, (GunNames)i));
+                player._leftGunsList.Add(Holder(world, left.Transform, (GunNames)i));
+                continue;
+            }
+            // One bullet, flash and sound per gun, shared by both hands.
+            Template bullet = BulletTemplates.Bullet(info);
+            Template? flash = BulletTemplates.Flash(info);
+            SoundManager? shot = sounds.Director.FindSound(info.ShotSound);
+            player._gunsList.Add(GunModels.Build(world, right, info, bullet, flash, shot));
+            player._leftGunsList.Add(GunModels.Build(world, left.Transform, info, bullet, flash, shot));
         }
-        player._shootingLink = obj.AddComponent<Shooting>();
-        player._leftShootingLink = obj.AddComponent<Shooting>();
+        Shooting main = obj.AddComponent<Shooting>();
+        main._gunContainerLink = holder;
+        Shooting second = obj.AddComponent<Shooting>();
+        second._gunContainerLink = left;
+        second._isSecondGun = true;
+        player._shootingLink = main;
+        player._leftShootingLink = second;
 
         gm.PlayerLink = player;
         return player;
     }
 
-    private static GameObject GunModel(World world, Transform hand, GunNames name, SoundManager? shot)
+    /// <summary>A bare holder for a gun the catalog did not give: a muzzle and a <see cref="Gun"/> with no bullet, so it never fires.</summary>
+    private static GameObject Holder(World world, Transform hand, GunNames name)
     {
-        int n = (int)name;
-        float length = 0.35f + 0.04f * (n % 4);
         var model = new GameObject(world, name.ToString(), hand);
-        var body = new GameObject(world, "Body", model.Transform);
-        body.Transform.LocalScale = new Vector3(0.09f, 0.13f, length);
-        body.Transform.LocalPosition = new Vector3(0f, 0f, length * 0.5f);
-        body.AddComponent<MeshRenderer>().Material = new Material(GunColors[n]);
-        var grip = new GameObject(world, "Grip", model.Transform);
-        grip.Transform.LocalScale = new Vector3(0.07f, 0.16f, 0.08f);
-        grip.Transform.LocalPosition = new Vector3(0f, -0.12f, 0.05f);
-        grip.AddComponent<MeshRenderer>().Material = new Material(new Color(0.12f, 0.12f, 0.14f));
         var muzzle = new GameObject(world, "Muzzle", model.Transform);
-        muzzle.Transform.LocalPosition = new Vector3(0f, 0f, length + 0.02f);
-
         Gun gun = model.AddComponent<Gun>();
         gun.GunName = name;
         gun.Weapon = muzzle.Transform;
-        gun.Anim = model.AddComponent<Animator>();
-        gun.SoundShot = shot;
-        gun.ShootDelay = n == 4 ? 0.12f : n == 2 ? 0.6f : 0.3f;
-        gun.Power = n == 0 ? 1f : 1.5f + 0.1f * n;
         model.SetActive(false);
         return model;
     }

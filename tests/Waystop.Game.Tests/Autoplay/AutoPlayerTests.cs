@@ -22,6 +22,7 @@ public class AutoPlayerTests
     {
         for (int frame = 0; frame < 60 * 120 * levels && player.FinishedLevels < levels; frame++)
         {
+            BulletKilledStandIn.ArmAll(world);
             player.BeforeFrame(world);
             world.Step(1f / 60f);
         }
@@ -53,5 +54,20 @@ public class AutoPlayerTests
             return player.Reports.Single().ToJsonLine();
         }
         Assert.Equal(Run(), Run());
+    }
+
+    [Fact]
+    public void A_sharper_player_lands_more_of_its_shots()
+    {
+        double Accuracy(double skill)
+        {
+            var (world, _) = ShippedGame(5);
+            var player = new AutoPlayer(5, skill: skill);
+            Play(world, player, 2);
+            Assert.Equal(2, player.Reports.Count);
+            Assert.All(player.Reports, r => Assert.True(r.Shots >= r.Hits && r.Hits > 0));
+            return player.Reports.Sum(r => r.Hits) / (double)player.Reports.Sum(r => r.Shots);
+        }
+        Assert.True(Accuracy(1.0) > Accuracy(0.1) + 0.15);
     }
 }

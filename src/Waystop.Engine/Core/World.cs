@@ -8,7 +8,7 @@ namespace Waystop.Engine;
 /// One running game world: its objects and components, the clock, delayed calls, scenes and engine systems.
 /// A frame (<see cref="Step"/>) runs: before-first-frame calls, physics steps with their contacts, Update,
 /// due delayed calls and destructions, LateUpdate, then the end of the frame (destroyed objects leave, a
-/// requested scene is loaded).
+/// requested scene is loaded, the frame's saved preferences are written).
 /// </summary>
 public sealed partial class World
 {
@@ -172,6 +172,7 @@ public sealed partial class World
         Compact();
         Scenes.ApplyPending();
         for (int i = 0; i < _systems.Count; i++) _systems[i].EndFrame();
+        Prefs.Flush(); // everything this frame saved goes to disk together
     }
 
     /// <summary>Runs before-first-frame calls now (tests use this to settle a freshly built world without stepping).</summary>

@@ -16,6 +16,7 @@ public sealed class AnalyticsLog : IDisposable
     private readonly StreamWriter _out;
     private readonly World _world;
     private readonly AnalyticsRecorder _recorder;
+    private bool _writeFailed;
 
     public AnalyticsLog(World world, string dataDir)
     {
@@ -45,13 +46,22 @@ public sealed class AnalyticsLog : IDisposable
             w.WriteString("time", _world.Platform.Now.ToString("O"));
             w.WriteEndObject();
         }
-        _out.WriteLine(System.Text.Encoding.UTF8.GetString(buffer.ToArray()));
         _recorder.Clear(); // the file keeps them; the session need not
+        if (_writeFailed) return;
+        try { _out.WriteLine(System.Text.Encoding.UTF8.GetString(buffer.ToArray())); }
+        catch (IOException e)
+        {
+            // A full disk stops the log, not the game.
+            _writeFailed = true;
+            Console.Error.WriteLine($"waystop: analytics events are no longer written ({e.Message})");
+        }
     }
 
     public void Dispose()
     {
         _recorder.Reported -= Write;
-        _out.Dispose();
+        try { _out.Dispose(); }
+        catch (IOException) { } // the line that did not fit is still in the buffer
+
     }
 }

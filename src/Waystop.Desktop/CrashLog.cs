@@ -17,6 +17,10 @@ public static class CrashLog
         }
         catch (Exception writeFailure) when (writeFailure is IOException or UnauthorizedAccessException)
         {
+            // A full disk makes the file but not its text: leave no empty log behind.
+            if (path != null)
+                try { File.Delete(path); }
+                catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
             path = null;
         }
         Console.Error.WriteLine(path != null

@@ -9,7 +9,7 @@ namespace Waystop.Desktop;
 /// <summary>Puts the game together from the command line: data folder, settings, saves, content, world, window or headless loop.</summary>
 public sealed class GameHost
 {
-    /// <summary>Game time an autoplayed level may take before the run is called stuck.</summary>
+    /// <summary>Game time an autoplayed level may take before a run with a level count is called stuck.</summary>
     private const double AutoplaySecondsPerLevel = 600;
 
     private readonly LaunchOptions _options;
@@ -27,14 +27,12 @@ public sealed class GameHost
         if (_options.ValidateContent) return ContentValidator.Run(contentDir, Console.Out);
 
         string dataDir = _options.ResolveDataDir();
-        try
+        using DataFolderLock? folderLock = DataFolderLock.TryTake(dataDir, out bool inUse, out string? folderProblem);
+        if (folderLock == null)
         {
-            Directory.CreateDirectory(dataDir);
-            new FileStream(Path.Combine(dataDir, ".write-check"), FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose).Dispose();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"waystop: the data folder {dataDir} cannot be used ({e.Message}); pick another with --data-dir");
+            Console.Error.WriteLine(inUse
+                ? $"waystop: the game is already running with the data folder {dataDir}"
+                : $"waystop: the data folder {dataDir} cannot be used ({folderProblem}); pick another with --data-dir");
             return 1;
         }
 
@@ -50,6 +48,15 @@ public sealed class GameHost
         }
 
         var prefs = new JsonFilePreferences(dataDir);
+        int code = RunWith(prefs, content, dataDir);
+        // On quit, whatever was saved since the last frame. Not after a crash: a frame cut short could
+        // leave a win's keys half written, and the last whole frame is already on disk.
+        prefs.Flush();
+        return code;
+    }
+
+    private int RunWith(JsonFilePreferences prefs, ContentLoadResult content, string dataDir)
+    {
         var world = new World(new WorldOptions
         {
             Seed = _options.Seed,
@@ -104,7 +111,9 @@ public sealed class GameHost
         long? frameLimit = _options.Frames;
         if (frameLimit == null && _options.Seconds is double s) frameLimit = (long)Math.Ceiling(s / dt);
         if (frameLimit == null && _autoPlayer == null) frameLimit = (long)Math.Ceiling(10.0 / dt);
-        double stuckAfter = AutoplaySecondsPerLevel * (_options.Levels ?? 1);
+        // Without a level count autoplay plays on for as long as it is let; with one, a run that cannot
+        // finish its levels in fair time is stopped and says so.
+        double? stuckAfter = _options.Levels is int levels ? AutoplaySecondsPerLevel * levels : null;
 
         var clock = System.Diagnostics.Stopwatch.StartNew();
         for (long frame = 0; frameLimit == null || frame < frameLimit; frame++)
@@ -115,9 +124,9 @@ public sealed class GameHost
             if (_options.FrameStats != null)
                 _frameStats.Add((float)((clock.ElapsedTicks - start) * 1000.0 / System.Diagnostics.Stopwatch.Frequency), 0f, 0f, 0);
             if (AutoplayDone) return 0;
-            if (frameLimit == null && world.Clock.UnscaledTime > stuckAfter)
+            if (frameLimit == null && stuckAfter is double limit && world.Clock.UnscaledTime > limit)
             {
-                Console.Error.WriteLine($"waystop: autoplay finished {_autoPlayer!.FinishedLevels} of {_options.Levels} levels in {stuckAfter:F0} s of game time and stopped");
+                Console.Error.WriteLine($"waystop: autoplay finished {_autoPlayer!.FinishedLevels} of {_options.Levels} levels in {limit:F0} s of game time and stopped");
                 return 1;
             }
         }
@@ -141,6 +150,7 @@ public sealed class GameHost
             MaxSeconds = _options.Seconds,
             ScreenshotPath = _options.Screenshot,
             FixedDt = _options.FixedDt,
+            OnDrawOverlay = SaveNotice.Draw,
             MouseInput = _autoPlayer == null,
             FrameStats = _options.FrameStats != null ? _frameStats : null,
             HideCursorWhenHeld = AimingInLevel,

@@ -123,6 +123,38 @@ usage: waystop [options]
         if (AutoplaySkillGiven && !Autoplay) return "--autoplay-skill needs --autoplay";
         if (double.IsNaN(AutoplaySkill) || AutoplaySkill < 0 || AutoplaySkill > 1) return "--autoplay-skill must be a number from 0 to 1";
         if (FrameStats is { Length: 0 }) return "--frame-stats must name a file";
+        if (Report != null) return ReportPathProblem(Report);
+        return null;
+    }
+
+    /// <summary>
+    /// Whether the report file can be written, checked before the game starts so a long run does not end in a
+    /// failure at its first finished level. Leaves nothing behind.
+    /// </summary>
+    private static string? ReportPathProblem(string report)
+    {
+        if (report.Length == 0) return "--report must name a file";
+        string full = Path.GetFullPath(report);
+        if (Directory.Exists(full)) return $"--report: {report} is a folder; give a file name";
+        string? existing = Path.GetDirectoryName(full);
+        while (existing != null && !Directory.Exists(existing))
+        {
+            if (File.Exists(existing)) return $"--report: {report} is under {existing}, which is a file";
+            existing = Path.GetDirectoryName(existing);
+        }
+        if (existing == null) return $"--report: {report} is not on a drive that exists";
+        try
+        {
+            if (File.Exists(full))
+                new FileStream(full, FileMode.Open, FileAccess.Write, FileShare.ReadWrite, 1).Dispose();
+            else
+                new FileStream(Path.Combine(existing, $".waystop-report-check-{Environment.ProcessId}"),
+                    FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose).Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"--report: {report} cannot be written in {existing} ({e.Message})";
+        }
         return null;
     }
 

@@ -29,6 +29,34 @@ public class LaunchOptionsTests
     }
 
     [Fact]
+    public void A_report_file_that_cannot_be_written_is_refused_before_the_game_starts()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "waystop-report-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        string file = Path.Combine(dir, "a-file");
+        File.WriteAllText(file, "");
+        try
+        {
+            var cases = new (string report, string reason)[]
+            {
+                (dir, "is a folder"),
+                (Path.Combine(file, "r.jsonl"), "which is a file"),
+                (Path.Combine(file, "deeper", "r.jsonl"), "which is a file"),
+                ("/proc/waystop-r.jsonl", "cannot be written"), // a place no one may write, root included
+            };
+            foreach (var (report, reason) in cases)
+            {
+                LaunchOptions? o = LaunchOptions.Parse(new[] { "--headless", "--autoplay", "--report", report }, out string? error, out _);
+                Assert.Null(o);
+                Assert.Contains(reason, error);
+            }
+            Assert.NotNull(LaunchOptions.Parse(new[] { "--autoplay", "--report", Path.Combine(dir, "new", "r.jsonl") }, out _, out _));
+            Assert.Equal(new[] { "a-file" }, Directory.GetFileSystemEntries(dir).Select(Path.GetFileName).ToArray()); // the check leaves nothing
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
     public void Good_flags_are_read()
     {
         LaunchOptions? o = LaunchOptions.Parse(

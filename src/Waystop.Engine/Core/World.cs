@@ -16,7 +16,8 @@ namespace Waystop.Engine;
 /// <item>due delayed calls (by due time, then creation order), then due delayed destructions;</item>
 /// <item>the components' <c>LateUpdate</c>, then the systems' <c>LateUpdate</c>;</item>
 /// <item>the end of the frame: destroyed objects leave (<c>OnDisable</c>, <c>OnDestroy</c>, children first), a
-/// requested scene is loaded, then the systems' <c>EndFrame</c>.</item>
+/// requested scene is loaded, then the systems' <c>EndFrame</c>, then the frame's changed preferences are written
+/// to disk in one go.</item>
 /// </list>
 /// Systems run in ascending <see cref="WorldSystem.Order"/> at each moment; the engine's places are in
 /// <see cref="SystemOrder"/>. Drawing comes after the frame, outside the world.
@@ -193,6 +194,7 @@ public sealed partial class World
         Compact();
         Scenes.ApplyPending();
         for (int i = 0; i < _systems.Count; i++) _systems[i].EndFrame();
+        Prefs.Flush(); // everything this frame saved goes to disk together
     }
 
     /// <summary>Runs before-first-frame calls now (tests use this to settle a freshly built world without stepping).</summary>

@@ -15,4 +15,9 @@ public sealed class MemoryPreferences : IPreferences
     public string GetString(string key, string defaultValue = "") => Strings.TryGetValue(key, out string? v) ? v : defaultValue;
     public bool HasKey(string key) => Ints.ContainsKey(key) || Strings.ContainsKey(key);
     public void DeleteKey(string key) { Ints.Remove(key); Strings.Remove(key); WriteCount++; }
+
+    /// <summary>Nothing to write: the values live only as long as this object.</summary>
+    public void Flush() { }
+
+    public string? SaveProblem => null;
 }

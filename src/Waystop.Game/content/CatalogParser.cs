@@ -84,6 +84,9 @@ internal static class CatalogParser
                 ActivateDistance = f.Number("activateDistance", 8f, min: 0, above: true, max: 100f),
                 FastWalk = f.Flag("fastWalk"),
                 IsBoss = f.Flag("isBoss"),
+                Throws = f.Flag("throws"),
+                Mass = f.Number("mass", 60f, min: 0, above: true, max: 2000f),
+                DefaultAnim = f.Int("defaultAnim", 0, min: 0, max: 7),
                 Carry = f.Choice("carry", LevelParser.CarryKinds),
                 Body = look?.Choice("body", Bodies, required: true) ?? EnemyKindInfo.Humanoid,
                 BodyColor = look?.Colour("bodyColor", Color.Grey, required: true) ?? Color.Grey,
@@ -91,7 +94,10 @@ internal static class CatalogParser
                 LimbColor = look?.Colour("limbColor", Color.Grey, required: true) ?? Color.Grey,
                 EyeColor = look?.Colour("eyeColor", Color.Red, required: true) ?? Color.Red,
                 Scale = look?.Number("scale", 1f, min: 0, above: true, max: 5f) ?? 1f,
+                Outfit = look?.Choice("outfit", EnemyKindInfo.Outfits) ?? EnemyKindInfo.NoOutfit,
             };
+            if (kind.Throws && kind.Carry == null) f.Fault("carry", "is missing: a kind that throws needs something to throw (\"crate\" or \"barrel\")");
+            if (kind.Carry != null && kind.Body == EnemyKindInfo.Spider) f.Fault("carry", $"is \"{kind.Carry}\", but a spider has no hands to carry it");
             look?.Finish();
             f.Finish();
             kinds[p.Name] = kind;

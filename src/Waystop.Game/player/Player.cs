@@ -291,12 +291,23 @@ public sealed class Player : Component
 
     // ---- damage and death ------------------------------------------------------------------------------------
 
-    // Until the guns fire real bullets, a press on the 3D view during play is the shot.
+    // Until the guns fire real bullets, a press on the 3D view during play is the shot: it strikes at once the
+    // first thing under the pointer, as a bullet would (a body part, or a thrown object in the air).
     private void CountShot()
     {
         if (!World.Pointer.PressedThisFrame || GM == null || !GM.LevelStarted || GM.LevelFinished || GM.WindowIsOpened) return;
         if (World.GetSystem<Waystop.Engine.UI.UISystem>()?.IsPointerOverBlockingWidget == true) return;
         PlayStats.Of(World).Shots++;
+        Camera? cam = Camera.Main(World);
+        if (cam == null) return;
+        Ray ray = cam.ScreenPointToRay(World.Pointer.Position);
+        if (!World.Physics().Raycast(ray.Origin, ray.Direction, out RaycastHit hit, cam.FarClip, -69, queryTriggers: true)) return;
+        GameObject struck = hit.Collider.GameObject;
+        if (struck.CompareTag(Tags.ThrowObject)) { struck.GetComponent<ThrowObjController>()?.Damage(); return; }
+        EnemyRagdolPart? part = struck.GetComponent<EnemyRagdolPart>();
+        if (part == null || part.Owner == null || part.Owner.IsDead) return;
+        PlayStats.Of(World).Hits++;
+        part.AddDamage(_shootingLink?.Power ?? 1f, hit.Point, ray.Direction * 2f);
     }
 
     /// <summary>One hit: one health point, or death.</summary>

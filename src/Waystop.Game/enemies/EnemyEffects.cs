@@ -1,0 +1,26 @@
+using Waystop.Engine;
+
+namespace Waystop.Game;
+
+/// <summary>The bursts a fight throws up: green splashes on body hits, a bigger golden burst on head shots, splinters of a thrown object shot down.</summary>
+public static class EnemyEffects
+{
+    public static readonly Template Splash = Burst("HitSplash", ParticleKind.Blood, ParticlePreset.Blood, Color.White);
+
+    public static readonly Template HeadBurst = Burst("HeadShotBurst", ParticleKind.HeadshotBurst,
+        ParticlePreset.HeadshotBurst with { Burst = 44, SpeedMax = 9f, StartSize = 0.2f }, Color.White);
+
+    public static readonly Template Shatter = Burst("ThrowShatter", ParticleKind.Debris,
+        ParticlePreset.Debris with { Burst = 30 }, Color.White);
+
+    private static Template Burst(string name, ParticleKind kind, ParticlePreset preset, Color color) => new(name, (w, parent) =>
+    {
+        var o = new GameObject(w, name, parent) { Layer = 6 };
+        ParticleSystem ps = o.AddComponent<ParticleSystem>();
+        ps.Kind = kind;
+        ps.Preset = preset;
+        ps.Color = color;
+        o.AddComponent<ParticlesAutoDestroy>();
+        return o;
+    });
+}

@@ -133,7 +133,7 @@ internal static class EnemyBuilder
         held.Layer = PartMaker.TriggerLayer;
         Rigidbody rb = held.AddComponent<Rigidbody>();
         rb.IsKinematic = true;
-        rb.Mass = 3f;
+        rb.Mass = 2f;
         rb.AngularDrag = 0.3f;
         SphereCollider c = held.AddComponent<SphereCollider>();
         c.IsTrigger = true;

@@ -48,6 +48,12 @@ public sealed class FightWorld
     public UIEvents UI => GM.UILink!;
     public PlayStats Stats => PlayStats.Of(World);
 
+    public int Saved(string key, int missing = int.MinValue)
+    {
+        World.MakeCurrent();
+        return PlayerPrefsSafe.GetInt(key, missing);
+    }
+
     public void StartLevel()
     {
         UI.StartLevel();

@@ -29,8 +29,9 @@ public class DefeatTests
         Assert.Equal(health, w.Stats.DamageTaken);
         Assert.True(w.GM.LevelFinished);
         Assert.False(w.Player.GetComponent<CapsuleCollider>()!.Enabled);
-        w.Run(1f);
+        w.Run(2f);
         Assert.True(w.UI.DefeatScreen!.GameObject.ActiveInHierarchy);
+        Assert.InRange(w.Player.Transform.Position.Y, -0.2f, 1f); // the body lies where it fell, not under the floor
         Assert.Equal(2, w.Saved(SaveKeys.LevelNumber)); // nothing of a defeat is saved
 
         Button retry = w.World.FindObjectsOfType<Button>().Single(b => b.Name == "ButtonRetry");

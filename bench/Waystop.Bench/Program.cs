@@ -9,6 +9,7 @@ public static class Program
     private static readonly Dictionary<string, Action<TextWriter>> Cases = new()
     {
         ["core"] = Core.FrameLoopBench.Run,
+        ["fight"] = Game.HeavyFightBench.Run,
         ["level"] = Game.LevelBench.Run,
         ["nav"] = Navigation.NavBench.Run,
         ["physics"] = Physics.PhysicsBench.Run,

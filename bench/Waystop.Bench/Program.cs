@@ -10,6 +10,7 @@ public static class Program
     {
         ["content"] = Content.ContentBench.Run,
         ["core"] = Core.FrameLoopBench.Run,
+        ["fight"] = Game.HeavyFightBench.Run,
         ["level"] = Game.LevelBench.Run,
         ["nav"] = Navigation.NavBench.Run,
         ["physics"] = Physics.PhysicsBench.Run,

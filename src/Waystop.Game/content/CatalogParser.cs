@@ -78,7 +78,7 @@ internal static class CatalogParser
         JsonFields.Entries(root, "the enemy catalog", "an enemy kind", faults, (name, f) =>
         {
             JsonFields? look = f.Object("look", "the look of an enemy kind", required: true);
-            kinds[name] = new EnemyKindInfo
+            var kind = new EnemyKindInfo
             {
                 Kind = name,
                 Health = f.Number("health", 1f, ContentRules.EnemyHealth, required: true),
@@ -87,6 +87,9 @@ internal static class CatalogParser
                 ActivateDistance = f.Number("activateDistance", 8f, ContentRules.SightDistance),
                 FastWalk = f.Flag("fastWalk"),
                 IsBoss = f.Flag("isBoss"),
+                Throws = f.Flag("throws"),
+                Mass = f.Number("mass", 60f, ContentRules.EnemyMass),
+                DefaultAnim = f.Int("defaultAnim", 0, ContentRules.AnimationId),
                 Carry = f.Choice("carry", LevelParser.CarryKinds),
                 Body = look?.Choice("body", Bodies, required: true) ?? EnemyKindInfo.Humanoid,
                 BodyColor = look?.Colour("bodyColor", Color.Grey, required: true) ?? Color.Grey,
@@ -94,8 +97,12 @@ internal static class CatalogParser
                 LimbColor = look?.Colour("limbColor", Color.Grey, required: true) ?? Color.Grey,
                 EyeColor = look?.Colour("eyeColor", Color.Red, required: true) ?? Color.Red,
                 Scale = look?.Number("scale", 1f, ContentRules.EnemyScale) ?? 1f,
+                Outfit = look?.Choice("outfit", EnemyKindInfo.Outfits) ?? EnemyKindInfo.NoOutfit,
             };
+            if (kind.Throws && kind.Carry == null) f.Fault("carry", "is missing: a kind that throws needs something to throw (\"crate\" or \"barrel\")");
+            if (kind.Carry != null && kind.Body == EnemyKindInfo.Spider) f.Fault("carry", $"is \"{kind.Carry}\", but a spider has no hands to carry it");
             look?.Finish();
+            kinds[name] = kind;
         });
         foreach (string k in RequiredEnemyKinds)
             if (!kinds.ContainsKey(k)) faults.Add("", $"has no kind \"{k}\"");

@@ -68,6 +68,10 @@ public static class ContentRules
     public static readonly NumberRange EnemySpeed = NumberRange.Above(0, 20);
     public static readonly NumberRange StoppingDistance = new(0, 20);
     public static readonly NumberRange EnemyScale = NumberRange.Above(0, 5);
+    /// <summary>The weight of a whole enemy, in kilograms, shared out among its body parts.</summary>
+    public static readonly NumberRange EnemyMass = NumberRange.Above(0, 2000);
+    /// <summary>A value of a character's "Animation" parameter.</summary>
+    public static readonly NumberRange AnimationId = NumberRange.Count(0, 7);
     public static readonly NumberRange Volume = new(0, 1);
     public static readonly NumberRange Pitch = NumberRange.Above(0, 3);
 

@@ -79,7 +79,8 @@ internal static class LevelBuilder
         {
             EnemyData e = level.Enemies[i];
             EnemyKindInfo kind = catalogs.EnemyKinds![e.Kind];
-            GameObject o = EnemyBuilder.Build(m, enemies, kind, e.Id ?? $"{e.Kind} {i}", e.Position, e.Yaw, e.ActivateDistance, e.Carry);
+            GameObject o = EnemyBuilder.Build(m, enemies, kind, e.Id ?? $"{e.Kind} {i}", e.Position, e.Yaw, e.ActivateDistance, e.Carry,
+                e.AttackHostage);
             if (e.OnDeath.Count > 0)
             {
                 Action calls = LevelCalls.Compose(settings, e.OnDeath);
@@ -114,6 +115,8 @@ internal static class LevelBuilder
             WakeZoneData z = level.WakeZones[i];
             GameObject o = m.Object(z.Id ?? $"WakeZone {i}", zones, z.Position, z.Yaw);
             m.Trigger(o, z.Size);
+            // The enemy it wakes is named by id; the level checker has made sure it is one.
+            if (ids.TryGetValue(z.Enemy, out Transform? woken)) o.AddComponent<EnemyActivateTrigger>()._enemy = woken.GameObject.GetComponent<Enemy>();
             Named(z, o);
         }
 

@@ -104,7 +104,12 @@ internal static class LevelChecker
             if (catalogs.EnemyKinds == null) break;
             if (!catalogs.EnemyKinds.TryGetValue(e.Kind, out EnemyKindInfo? kind))
                 faults.Add($"{e.Path}.kind", $"is \"{e.Kind}\", not one of {string.Join(", ", catalogs.EnemyKinds.Keys)}");
-            else if (kind.IsBoss) anyBoss = true;
+            else
+            {
+                if (kind.IsBoss) anyBoss = true;
+                if (e.Carry != null && kind.Body == EnemyKindInfo.Spider)
+                    faults.Add($"{e.Path}.carry", $"is \"{e.Carry}\", but a {e.Kind} has no hands to carry it");
+            }
         }
         if (level.IsBossLevel && catalogs.EnemyKinds != null && !anyBoss)
             faults.Add("isBossLevel", "is set, but no enemy of the level is a boss");

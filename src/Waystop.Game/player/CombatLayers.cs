@@ -3,19 +3,26 @@ using Waystop.Engine;
 namespace Waystop.Game;
 
 /// <summary>
-/// The physics layers of the fight. The character and everything it fires share one layer that does not collide
-/// with itself, so bullets never strike the one who shot them nor each other; aiming and sight rays leave that
-/// layer out, and the trigger layer, too.
+/// The physics layers of the fight. Bullets and the effects they leave share a layer that collides neither with
+/// itself nor with the character, so a bullet never strikes the one who shot it nor another bullet; every ray of
+/// the game passes through that layer and the trigger layer. The character has a layer of its own, which the
+/// monsters' sight ray finds and the aiming ray passes through (aiming must never catch the shooter's own back).
 /// </summary>
 public static class CombatLayers
 {
     /// <summary>Triggers (waypoints, zones): rays pass through.</summary>
     public const int Trigger = 2;
-    /// <summary>The character, its bullets and the effects they leave.</summary>
-    public const int Player = 6;
-    /// <summary>Every layer but the trigger and player layers.</summary>
-    public const int AimMask = -69;
+    /// <summary>Bullets, muzzle flashes, impact sparks and wall marks.</summary>
+    public const int Effects = 6;
+    /// <summary>The character's own body.</summary>
+    public const int Player = 7;
+    /// <summary>Every layer but the trigger, effects and character layers.</summary>
+    public const int AimMask = -69 & ~(1 << Player);
 
-    /// <summary>Keeps the player's layer from colliding with itself.</summary>
-    public static void Apply(World world) => world.Physics().IgnoreLayerCollision(Player, Player);
+    /// <summary>Keeps bullets off each other and off the one who fired them.</summary>
+    public static void Apply(World world)
+    {
+        world.Physics().IgnoreLayerCollision(Effects, Effects);
+        world.Physics().IgnoreLayerCollision(Effects, Player);
+    }
 }

@@ -314,8 +314,22 @@ public sealed class Player : Component
             _rb.IsKinematic = false;
         }
         if (_capsulCollider != null) _capsulCollider.Enabled = false;
+        LieOnTheGround();
         _rb?.AddForce(-900f * _transform!.Forward, ForceMode.Force);
         GM?.DefeatLevel();
+    }
+
+    /// <summary>
+    /// Without its collider the falling body would drop through the floor, and the camera after it. A body on the
+    /// ray-ignored layer lets it land where it fell while sight and aim rays, and thrown objects, pass it by.
+    /// </summary>
+    private void LieOnTheGround()
+    {
+        var body = new GameObject(World, "FallenBody", _transform) { Layer = 2 };
+        CapsuleCollider c = body.AddComponent<CapsuleCollider>();
+        c.Radius = 0.3f;
+        c.Height = 1.7f;
+        c.Center = new Vector3(0, 0.9f, 0);
     }
 
     // ---- guns ------------------------------------------------------------------------------------------------

@@ -27,7 +27,7 @@ public static class BulletTemplates
 
     private static GameObject BuildBullet(World world, Transform? parent, GunInfo gun, Template impact, Template decal)
     {
-        var o = new GameObject(world, "Bullet", parent) { Tag = Tags.Bullet, Layer = CombatLayers.Player };
+        var o = new GameObject(world, "Bullet", parent) { Tag = Tags.Bullet, Layer = CombatLayers.Effects };
         Rigidbody rb = o.AddComponent<Rigidbody>();
         rb.Mass = gun.BulletMass;
         rb.UseGravity = false;
@@ -136,7 +136,7 @@ public static class BulletTemplates
         return new Template("Flash " + gun.Name, (world, parent) =>
         {
             // Attached to the muzzle turned a quarter about its up axis, which points it out of the barrel.
-            var o = new GameObject(world, "Flash", parent) { Layer = CombatLayers.Player };
+            var o = new GameObject(world, "Flash", parent) { Layer = CombatLayers.Effects };
             ParticleSystem ps = o.AddComponent<ParticleSystem>();
             ps.Preset = preset;
             ps.Color = gun.FlashColor;
@@ -160,7 +160,7 @@ public static class BulletTemplates
         bool heavy = gun.Sticky;
         return new Template("Impact " + gun.Name, (world, parent) =>
         {
-            var o = new GameObject(world, "Impact", parent) { Layer = CombatLayers.Player };
+            var o = new GameObject(world, "Impact", parent) { Layer = CombatLayers.Effects };
             ParticleSystem ps = o.AddComponent<ParticleSystem>();
             ps.Preset = ParticlePresets.For(heavy ? ParticleKind.Debris : ParticleKind.Impact);
             ps.Color = tint;
@@ -175,7 +175,7 @@ public static class BulletTemplates
         var mat = new Material(DecalColor);
         return new Template("Decal " + gun.Name, (world, parent) =>
         {
-            var o = new GameObject(world, "Decal", parent) { Layer = CombatLayers.Player };
+            var o = new GameObject(world, "Decal", parent) { Layer = CombatLayers.Effects };
             Visual(world, o.Transform, PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(d, 0.004f, d), mat, FlatAcrossY);
             return o;
         });

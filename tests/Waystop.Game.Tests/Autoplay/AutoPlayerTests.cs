@@ -22,7 +22,6 @@ public class AutoPlayerTests
     {
         for (int frame = 0; frame < 60 * 120 * levels && player.FinishedLevels < levels; frame++)
         {
-            BulletKilledStandIn.ArmAll(world);
             player.BeforeFrame(world);
             world.Step(1f / 60f);
         }

@@ -13,7 +13,7 @@ public class ShippedLevelFightTests
     public void On_the_first_shipped_level_a_drag_onto_the_enemy_that_stops_the_player_and_a_held_button_put_bullets_into_it()
     {
         var world = new World(new WorldOptions { Seed = 2, Prefs = new MemoryPreferences() });
-        GameScenes.Register(world, FightWorld.Shipped.Templates, catalogs: FightWorld.Shipped.Catalogs);
+        GameScenes.Register(world, FightWorld.Shipped.Templates, FightWorld.Shipped.Catalogs);
         GameScenes.CreateAds(world);
         world.Scenes.LoadSceneNow(SceneNames.SampleScene);
         world.Step(Frame);
@@ -27,7 +27,6 @@ public class ShippedLevelFightTests
 
         for (int f = 0; f < 60 * 60 && player.Target == null; f++) Step();
         Enemy enemy = player.Target!.GetComponent<Enemy>()!;
-        ContactCounter struck = enemy.GameObject.AddComponent<ContactCounter>();
         for (int f = 0; f < 40; f++) Step(); // the character turns to it
 
         Camera cam = Camera.Main(world)!;
@@ -42,7 +41,8 @@ public class ShippedLevelFightTests
             Step();
         }
 
-        Assert.True(PlayStats.Of(world).Shots >= 5);
-        Assert.True(struck.Bullets >= 3, $"{struck.Bullets} of {PlayStats.Of(world).Shots} bullets struck the enemy");
+        PlayStats stats = PlayStats.Of(world);
+        Assert.True(stats.Shots >= 5);
+        Assert.True(stats.Hits >= 3, $"{stats.Hits} of {stats.Shots} bullets struck the enemy's body");
     }
 }

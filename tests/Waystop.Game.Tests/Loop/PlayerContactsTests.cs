@@ -51,7 +51,7 @@ public class PlayerContactsTests
         w.Enter(0);
         Enemy first = w.Enemy("First"), second = w.Enemy("Second");
         w.Player.ISeeYou(first.GameObject);
-        first.Kill();
+        first.AddDamage(1f, false, null);
         w.Run(0.85f); // released by the death notice at 0.8 s; the advance is due at 1.0 s
         Assert.Null(w.Player.EngagedTarget);
         w.Player.ISeeYou(second.GameObject);

@@ -51,7 +51,7 @@ public class PlayerRouteTests
         Assert.Equal(0, w.Heading);
         Assert.Same(enemy.GameObject, w.Player.Target); // turned to it 0.4 s after engaging
 
-        enemy.Kill();
+        enemy.AddDamage(1f, false, null);
         w.Run(0.9f);
         Assert.Equal(0, w.Heading);
         Assert.Null(w.Player.Target); // released by the death notice at 0.8 s
@@ -154,7 +154,7 @@ public class PlayerRouteTests
         w.Player.ISeeYou(enemy.GameObject);
         w.Enter(2);
         Assert.All(w.Route, p => Assert.False(p.IsChecked));
-        enemy.Kill();
+        enemy.AddDamage(1f, false, null);
         w.Run(1.1f);
         Assert.Equal(0, w.Heading);
 
@@ -182,7 +182,7 @@ public class PlayerRouteTests
         w.Enter(0);
         Assert.Equal(1, w.Heading); // engaged on arrival: no stand
 
-        boss.Kill();
+        boss.AddDamage(1f, false, null);
         Assert.True(w.GM.BossIsDead);
         w.Run(1.1f);
         Assert.Equal(5, w.Heading);
@@ -204,7 +204,7 @@ public class PlayerRouteTests
         // An enemy's death notice does not release the player while the swarm runs.
         Enemy spider = w.Enemy("Spider");
         w.Player.ISeeYou(spider.GameObject);
-        spider.Kill();
+        spider.AddDamage(1f, false, null);
         w.Run(5f);
         Assert.Equal(1, w.Heading);
 

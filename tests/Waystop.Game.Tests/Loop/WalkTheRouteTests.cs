@@ -43,7 +43,7 @@ public class WalkTheRouteTests
         w.Run(4f);
         Assert.Equal(stop, w.Player.CurrentWaypointID);
 
-        enemy.Kill();
+        enemy.AddDamage(1f, false, null);
         w.Run(1.2f);
         Assert.Equal(stop + 1, w.Player.CurrentWaypointID);
         Assert.Null(w.Player.EngagedTarget);

@@ -15,6 +15,12 @@ public sealed class EnemyKindInfo
     public float ActivateDistance { get; init; } = 8f;
     public bool FastWalk { get; init; }
     public bool IsBoss { get; init; }
+    /// <summary>It lifts what it carries and throws it at the player; such a kind must carry something.</summary>
+    public bool Throws { get; init; }
+    /// <summary>Mass of the whole ragdoll in kilograms.</summary>
+    public float Mass { get; init; } = 60f;
+    /// <summary>The resting animation ("Animation" value) it stands in until roused.</summary>
+    public int DefaultAnim { get; init; }
     /// <summary>What it carries to throw ("crate", "barrel"), or null.</summary>
     public string? Carry { get; init; }
     /// <summary>"humanoid" or "spider".</summary>
@@ -24,4 +30,9 @@ public sealed class EnemyKindInfo
     public Color LimbColor { get; init; } = Color.Grey;
     public Color EyeColor { get; init; } = Color.Red;
     public float Scale { get; init; } = 1f;
+    /// <summary>What it wears over its body, so kinds read apart at a glance ("none", "hood", "vest", "armour").</summary>
+    public string Outfit { get; init; } = NoOutfit;
+
+    public const string NoOutfit = "none";
+    public static readonly string[] Outfits = { NoOutfit, "hood", "vest", "armour" };
 }

@@ -289,8 +289,8 @@ public sealed class JsonFilePreferences : IPreferences
     internal Func<Stream, Stream>? WrapTemp { get; set; }
 
     /// <summary>Runs with the temporary file on disk, before it replaces the old one (tests stop the game here).</summary>
-    internal Action? BeforeReplace { get; set; }
+    public Action? BeforeReplace { get; set; }
 
     /// <summary>Runs right after the replacement, before the folder is flushed (tests stop the game here too).</summary>
-    internal Action? AfterReplace { get; set; }
+    public Action? AfterReplace { get; set; }
 }

@@ -91,8 +91,9 @@ public static class FinishWindowBuilder
         Color ink = new(0.35f, 0.2f, 0.05f);
         UiKit.Image(world, "EyeL", face.Transform, UiKit.Center, new Vector2(-42, 30), new Vector2(34, 44), ink, ImageShape.Circle);
         UiKit.Image(world, "EyeR", face.Transform, UiKit.Center, new Vector2(42, 30), new Vector2(34, 44), ink, ImageShape.Circle);
-        UiKit.Image(world, "Mouth", face.Transform, UiKit.Center, new Vector2(0, -45), new Vector2(110, 40), ink, ImageShape.RoundedRect);
-        UiKit.Image(world, "Teeth", face.Transform, UiKit.Center, new Vector2(0, -38), new Vector2(84, 14), Color.White, ImageShape.RoundedRect);
+        // The grin: a dark disc with its top half covered by the face.
+        UiKit.Image(world, "Mouth", face.Transform, UiKit.Center, new Vector2(0, -22), new Vector2(118, 118), ink, ImageShape.Circle);
+        UiKit.Image(world, "Lip", face.Transform, UiKit.Center, new Vector2(0, 12), new Vector2(136, 70), UiKit.Gold, ImageShape.Rect);
         return face.GameObject;
     }
 }

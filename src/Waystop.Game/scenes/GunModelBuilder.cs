@@ -47,16 +47,16 @@ public static class GunModelBuilder
                 Box(world, t, new Vector3(0, 0.04f, 0), new Vector3(0.9f, 0.18f, 0.16f), color);
                 Bar(world, t, new Vector3(0.6f, 0.08f, 0), 0.4f, 0.06f, Steel);
                 Bar(world, t, new Vector3(0.6f, 0f, 0), 0.4f, 0.06f, Steel);
-                Cone(world, t, new Vector3(-0.55f, 0.04f, 0), 0.22f, 0.2f, Dark, -90f);
+                Cone(world, t, new Vector3(-0.55f, 0.04f, 0), 0.22f, 0.2f, Dark, 90f);
                 Box(world, t, new Vector3(-0.12f, -0.2f, 0), new Vector3(0.14f, 0.34f, 0.1f), Dark, 14f);
                 Box(world, t, new Vector3(0.1f, 0.2f, 0), new Vector3(0.3f, 0.08f, 0.06f), Dark);
                 break;
             case 2: // crossbow: a stock, the bow across its front, the string
                 Box(world, t, new Vector3(-0.05f, 0, 0), new Vector3(1.1f, 0.12f, 0.12f), color);
-                Box(world, t, new Vector3(0.42f, 0, 0), new Vector3(0.07f, 0.95f, 0.09f), Wood);
-                Box(world, t, new Vector3(0.34f, 0.4f, 0), new Vector3(0.05f, 0.18f, 0.07f), Wood, -25f);
-                Box(world, t, new Vector3(0.34f, -0.4f, 0), new Vector3(0.05f, 0.18f, 0.07f), Wood, 25f);
-                Box(world, t, new Vector3(0.2f, 0, 0), new Vector3(0.015f, 0.82f, 0.02f), new Color(0.95f, 0.92f, 0.8f));
+                // The bow's two limbs sweep back from the front of the stock; the string joins their tips.
+                Box(world, t, new Vector3(0.37f, 0.23f, 0), new Vector3(0.06f, 0.5f, 0.09f), Wood, -15f);
+                Box(world, t, new Vector3(0.37f, -0.23f, 0), new Vector3(0.06f, 0.5f, 0.09f), Wood, 15f);
+                Box(world, t, new Vector3(0.305f, 0, 0), new Vector3(0.015f, 0.92f, 0.02f), new Color(0.95f, 0.92f, 0.8f));
                 Box(world, t, new Vector3(-0.3f, -0.16f, 0), new Vector3(0.12f, 0.26f, 0.1f), Dark, 15f);
                 Bar(world, t, new Vector3(0.1f, 0.09f, 0), 0.7f, 0.035f, Steel);
                 break;
@@ -90,7 +90,7 @@ public static class GunModelBuilder
                 Box(world, t, new Vector3(-0.12f, 0.02f, 0) * k, new Vector3(0.62f, 0.2f, 0.15f) * k, color);
                 Sphere(world, t, new Vector3(0.05f, 0.05f, 0) * k, 0.3f * k, color);
                 Bar(world, t, new Vector3(0.4f, 0.05f, 0) * k, 0.32f * k, 0.08f * k, Dark);
-                Cone(world, t, new Vector3(0.6f, 0.05f, 0) * k, 0.14f * k, 0.2f * k, Dark, 90f);
+                Cone(world, t, new Vector3(0.6f, 0.05f, 0) * k, 0.14f * k, 0.2f * k, Dark, -90f);
                 Disc(world, t, new Vector3(0.05f, 0.05f, 0.14f * k), 0.14f * k, Glow, emissive: true);
                 Bar(world, t, new Vector3(0.3f, 0.05f, 0) * k, 0.04f * k, 0.12f * k, Glow, emissive: true);
                 Box(world, t, new Vector3(-0.22f, -0.2f, 0) * k, new Vector3(0.13f, 0.3f, 0.1f) * k, Dark, 12f);

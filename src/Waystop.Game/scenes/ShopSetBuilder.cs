@@ -23,7 +23,6 @@ public static class ShopSetBuilder
             GunInfo? info = Find(catalogs, id);
             GameObject gun = GunModelBuilder.Build(world, row.Transform, id, info?.Color ?? Color.Grey);
             gun.Transform.LocalPosition = new Vector3(GunShopManager.Spacing * id, 0f, 0f);
-            gun.Transform.LocalRotation = Rotation.Euler(0f, 0f, 8f);
             shop._availableAfter[id] = info?.AvailableAfterLevel ?? 0;
             shop._gunTitles[id] = GunModelBuilder.Title(id);
         }
@@ -33,16 +32,17 @@ public static class ShopSetBuilder
         set.Transform.Position = Spot;
         Part(world, set.Transform, PrimitiveShape.Cube, new Vector3(0, 0.5f, 2.2f), new Vector3(14f, 9f, 0.2f), new Color(0.16f, 0.2f, 0.36f));
         Part(world, set.Transform, PrimitiveShape.Cube, new Vector3(0, -0.75f, 0.5f), new Vector3(14f, 0.2f, 4f), new Color(0.12f, 0.14f, 0.24f));
-        Part(world, set.Transform, PrimitiveShape.Cylinder, new Vector3(0, -0.55f, 0), new Vector3(1.5f, 0.2f, 1.5f), new Color(0.85f, 0.7f, 0.25f));
-        MeshRenderer ring = Part(world, set.Transform, PrimitiveShape.Cylinder, new Vector3(0, -0.44f, 0), new Vector3(1.2f, 0.04f, 1.2f),
+        Part(world, set.Transform, PrimitiveShape.Cylinder, new Vector3(0, -0.5f, 0.3f), new Vector3(1.3f, 0.2f, 1.3f), new Color(0.85f, 0.7f, 0.25f));
+        MeshRenderer ring = Part(world, set.Transform, PrimitiveShape.Cylinder, new Vector3(0, -0.39f, 0.3f), new Vector3(1.05f, 0.04f, 1.05f),
             new Color(0.5f, 0.9f, 1f));
         ring.Material.Emission = 0.9f;
         set.SetActive(false);
         shop.GunShopObject = set;
 
         var camObj = new GameObject(world, GunShopManager.ShopCamName);
-        camObj.Transform.SetPositionAndRotation(Spot + new Vector3(0f, 0.55f, -3.4f),
-            Rotation.LookRotation(new Vector3(0f, -0.45f, 3.4f), Vector3.UnitY));
+        // Looking a little below the gun, so it stands in the upper middle, clear of the buttons.
+        camObj.Transform.SetPositionAndRotation(Spot + new Vector3(0f, 0.3f, -4.6f),
+            Rotation.LookRotation(new Vector3(0f, -0.75f, 4.6f), Vector3.UnitY));
         VirtualCamera cam = camObj.AddComponent<VirtualCamera>();
         cam.FieldOfView = 45f;
         cam.BlendTime = 0.8f;

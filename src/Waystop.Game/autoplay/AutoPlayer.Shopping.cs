@@ -18,6 +18,7 @@ public sealed partial class AutoPlayer
     };
 
     private readonly Dictionary<Button, bool> _answered = new();
+    private readonly HashSet<Button> _offersPressed = new();
     private bool _shopDecided;
     private bool _shopVisited;
     private int _shopSteps;
@@ -26,9 +27,16 @@ public sealed partial class AutoPlayer
     private IReadOnlyList<Button> _buttons = Array.Empty<Button>();
     private long _buttonsFrame = -1;
 
+    // An accepted offer is pressed once; if no ad comes of it, "No thanks" answers it after all.
+    private void Pressed(Button b)
+    {
+        if (_answered.ContainsKey(b)) _offersPressed.Add(b);
+    }
+
     private void ResetShopping()
     {
         _answered.Clear();
+        _offersPressed.Clear();
         _shopDecided = false;
         _shopVisited = false;
         _shopSteps = 0;
@@ -83,10 +91,13 @@ public sealed partial class AutoPlayer
         foreach (string name in RewardButtons)
         {
             Button? b = Visible(world, name);
-            if (b == null || _answered.ContainsKey(b)) continue;
-            bool accept = _rng.NextDouble() < AcceptChance;
-            _answered[b] = accept;
-            if (accept) return b;
+            if (b == null) continue;
+            if (!_answered.TryGetValue(b, out bool accept))
+            {
+                accept = _rng.NextDouble() < AcceptChance;
+                _answered[b] = accept;
+            }
+            if (accept && !_offersPressed.Contains(b)) return b;
         }
         return null;
     }

@@ -134,6 +134,7 @@ public sealed partial class AutoPlayer
             _down = true;
             _pressing = button;
             _holdFrames = 3;
+            Pressed(button);
             return;
         }
         _screenCalmSince = -1;

@@ -9,7 +9,7 @@ namespace Waystop.Game;
 /// Builds the game scene's interface on one canvas with its <see cref="UIEvents"/> hub: the HUD, the start screen,
 /// the finish and defeat windows, the offers, rate-us and the arsenal, each by its own builder. Every screen and
 /// window is a scene object named as its hub field ("StartScreen", "FinishWindow", "ShopUIWindow", …).
-/// Positions are in the 1080×1920 reference; the top 200 units at the left and in the middle are kept clear
+/// Positions are in the 1080×1920 reference; the top 280 units at the left and in the middle are kept clear
 /// for the window's own overlays.
 /// </summary>
 public static class GameUiBuilder

@@ -19,8 +19,8 @@ public static class ShopWindowBuilder
         manager.UILink = ui;
         ui.GunShopUILink = manager;
 
-        UiKit.Label(world, "Title", body, UiKit.Top, new Vector2(0, -290), new Vector2(900, 140), "ARSENAL", 120f, UiKit.Gold);
-        manager._textGunName = UiKit.Label(world, "TextGunName", body, UiKit.Top, new Vector2(0, -420), new Vector2(900, 100),
+        UiKit.Label(world, "Title", body, UiKit.Top, new Vector2(0, -340), new Vector2(900, 140), "ARSENAL", 120f, UiKit.Gold);
+        manager._textGunName = UiKit.Label(world, "TextGunName", body, UiKit.Top, new Vector2(0, -465), new Vector2(900, 100),
             "PISTOL", 80f);
 
         UiKit.Button(world, "ButtonLeft", body, UiKit.Center, new Vector2(-430, 60), new Vector2(150, 220), "<",

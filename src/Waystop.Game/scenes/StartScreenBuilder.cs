@@ -16,11 +16,11 @@ public static class StartScreenBuilder
         ui.StartScreen = start;
         start.HidedObjects = new[] { ui.Across!.GameObject };
 
-        ui.TextLevelNumber = UiKit.Label(world, "TextLevelNumber", body, UiKit.Top, new Vector2(0, -290),
+        ui.TextLevelNumber = UiKit.Label(world, "TextLevelNumber", body, UiKit.Top, new Vector2(0, -350),
             new Vector2(900, 150), "Level 1", 124f);
 
         // The five-level strip.
-        GameObject strip = UiKit.Rect(world, "Progress", body, UiKit.Top, new Vector2(0, -430), new Vector2(700, 90));
+        GameObject strip = UiKit.Rect(world, "Progress", body, UiKit.Top, new Vector2(0, -490), new Vector2(700, 90));
         Progress progress = strip.AddComponent<Progress>();
         progress.SliderProgerss = UiKit.Slider(world, "Bar", strip.Transform, UiKit.Center, Vector2.Zero,
             new Vector2(680, 26), 100f, Progress.Passed);
@@ -30,7 +30,7 @@ public static class StartScreenBuilder
         ui.ProgressLink = progress;
 
         // The progress map; its percentage rides on it, so hiding the map hides both.
-        Slider map = UiKit.Slider(world, "ProgressMap", body, UiKit.Top, new Vector2(-70, -550), new Vector2(620, 44),
+        Slider map = UiKit.Slider(world, "ProgressMap", body, UiKit.Top, new Vector2(-70, -610), new Vector2(620, 44),
             6f, UiKit.Gold);
         ui.ProgressMap = map;
         ui.TextProgressMapPercent = UiKit.Label(world, "TextProgressMapPercent", map.Transform, UiKit.Center,

@@ -54,8 +54,8 @@ public static class GunModelBuilder
             case 2: // crossbow: a stock, the bow across its front, the string
                 Box(world, t, new Vector3(-0.05f, 0, 0), new Vector3(1.1f, 0.12f, 0.12f), color);
                 // The bow's two limbs sweep back from the front of the stock; the string joins their tips.
-                Box(world, t, new Vector3(0.37f, 0.23f, 0), new Vector3(0.06f, 0.5f, 0.09f), Wood, -15f);
-                Box(world, t, new Vector3(0.37f, -0.23f, 0), new Vector3(0.06f, 0.5f, 0.09f), Wood, 15f);
+                Box(world, t, new Vector3(0.37f, 0.23f, 0), new Vector3(0.06f, 0.5f, 0.09f), Wood, 15f);
+                Box(world, t, new Vector3(0.37f, -0.23f, 0), new Vector3(0.06f, 0.5f, 0.09f), Wood, -15f);
                 Box(world, t, new Vector3(0.305f, 0, 0), new Vector3(0.015f, 0.92f, 0.02f), new Color(0.95f, 0.92f, 0.8f));
                 Box(world, t, new Vector3(-0.3f, -0.16f, 0), new Vector3(0.12f, 0.26f, 0.1f), Dark, 15f);
                 Bar(world, t, new Vector3(0.1f, 0.09f, 0), 0.7f, 0.035f, Steel);

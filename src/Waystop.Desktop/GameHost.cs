@@ -1,3 +1,4 @@
+using Waystop.Desktop.Rendering;
 using Waystop.Engine;
 using Waystop.Engine.Platform;
 using Waystop.Engine.Prefs;
@@ -66,6 +67,9 @@ public sealed class GameHost
         });
 
         ClipLibrary.WarmUp();
+        // With a window, gun models and the like are rendered to pictures for the interface.
+        using var pictures = _options.Headless ? null : new PictureStudio();
+        if (pictures != null) world.SetService<IPictureRenderer>(pictures);
 
         GameScenes.Register(world, content.Templates, content.Catalogs);
         SandboxScene.Register(world);
@@ -93,7 +97,7 @@ public sealed class GameHost
         try
         {
             world.Scenes.LoadSceneNow(scene);
-            return _options.Headless ? RunHeadless(world) : RunWindowed(world);
+            return _options.Headless ? RunHeadless(world) : RunWindowed(world, pictures);
         }
         finally
         {
@@ -133,7 +137,7 @@ public sealed class GameHost
         return 0;
     }
 
-    private int RunWindowed(World world)
+    private int RunWindowed(World world, PictureStudio? pictures)
     {
         GameWindow window;
         try { window = new GameWindow(); }
@@ -154,8 +158,10 @@ public sealed class GameHost
             MouseInput = _autoPlayer == null,
             FrameStats = _options.FrameStats != null ? _frameStats : null,
             HideCursorWhenHeld = AimingInLevel,
-            OnFrame = _autoPlayer == null ? null : (w, _) =>
+            OnFrame = (w, _) =>
             {
+                pictures?.RenderPending(window.Renderer);
+                if (_autoPlayer == null) return;
                 if (AutoplayDone) { window.RequestClose(); return; }
                 _autoPlayer.BeforeFrame(w);
             },

@@ -28,6 +28,9 @@ public static class InterfaceDrawer
                 if (!string.IsNullOrEmpty(item.Text))
                     ui.DrawText(item.Text, rect, item.FontSize, item.Color, item.Align, item.Outline);
                 break;
+            case UIDrawKind.Picture:
+                if (item.Picture != null) ui.DrawPicture(item.Picture, rect, item.Color);
+                break;
             case UIDrawKind.SliderBack:
             case UIDrawKind.SliderFill:
                 ui.FillRoundedRect(rect, MathF.Min(r.Width, r.Height) * 0.5f, item.Color);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Waystop.Engine;
 using Waystop.Engine.UI;
 using Color = Waystop.Engine.Color;
 
@@ -191,6 +192,25 @@ public sealed class UiRenderer : IDisposable
         float inset = Math.Max(1f, r.Height * 0.12f);
         var inner = new Rectangle(r.X + inset, r.Y + inset, (r.Width - 2f * inset) * fraction, r.Height - 2f * inset);
         if (inner.Width > 0f && inner.Height > 0f) FillRoundedRect(inner, inner.Height * 0.5f, fill);
+    }
+
+    /// <summary>A rendered picture fitted inside the rectangle (its shape kept), tinted by <paramref name="tint"/>.</summary>
+    public void DrawPicture(Picture picture, Rectangle r, Color tint)
+    {
+        if (!picture.IsReady || !Visible(tint) || r.Width <= 0f || r.Height <= 0f) return;
+        float scale = MathF.Min(r.Width / picture.Width, r.Height / picture.Height);
+        float w = picture.Width * scale, h = picture.Height * scale;
+        var dest = new Rectangle(r.X + (r.Width - w) * 0.5f, r.Y + (r.Height - h) * 0.5f, w, h);
+        var texture = new Texture2D
+        {
+            Id = picture.NativeId, Width = picture.Width, Height = picture.Height, Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        // A render target is stored bottom row first: read it upside down.
+        var source = new Rectangle(0, 0, picture.Width, -picture.Height);
+        Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, WorldRenderer.ToRaylib(tint));
+        _flushes++;
+        Items++;
     }
 
     // ---- text ------------------------------------------------------------------------------------------------

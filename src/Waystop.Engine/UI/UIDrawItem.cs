@@ -11,14 +11,16 @@ namespace Waystop.Engine.UI;
 /// <item><see cref="Shape"/>: for <see cref="UIDrawKind.Shape"/>, the figure to fill the rect with.</item>
 /// <item><see cref="Text"/>, <see cref="FontSize"/> (pixels, scale applied), <see cref="Align"/>, <see cref="Outline"/>
 /// (a dark outline of about a twelfth of the font size): for <see cref="UIDrawKind.Text"/>.</item>
+/// <item><see cref="Picture"/>: for <see cref="UIDrawKind.Picture"/>, the rendered image to draw.</item>
 /// <item><see cref="Source"/>: the scene object the item comes from, for debugging overlays.</item>
 /// </list>
 /// </summary>
 public readonly struct UIDrawItem
 {
     public UIDrawItem(UIDrawKind kind, UIRect rect, Color color, ImageShape shape, string? text, float fontSize,
-        TextAlign align, bool outline, GameObject source)
+        TextAlign align, bool outline, GameObject source, Picture? picture = null)
     {
+        Picture = picture;
         Kind = kind;
         Rect = rect;
         Color = color;
@@ -39,6 +41,8 @@ public readonly struct UIDrawItem
     public TextAlign Align { get; }
     public bool Outline { get; }
     public GameObject Source { get; }
+    /// <summary>For <see cref="UIDrawKind.Picture"/>: the picture to draw.</summary>
+    public Picture? Picture { get; }
 
     public override string ToString() => Kind == UIDrawKind.Text
         ? $"{Kind} \"{Text}\" {FontSize:0.#}px at {Rect}"

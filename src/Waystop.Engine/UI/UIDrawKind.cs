@@ -11,4 +11,6 @@ public enum UIDrawKind
     SliderBack,
     /// <summary>The filled part of a slider (already cut to its value): a rounded rectangle.</summary>
     SliderFill,
+    /// <summary>A rendered picture (<see cref="UIDrawItem.Picture"/>) stretched over the rect, tinted by the colour.</summary>
+    Picture,
 }

@@ -251,7 +251,8 @@ public sealed class UISystem : WorldSystem
                 case Image im when im.Enabled:
                     Color c = im.Color;
                     if (button != null && IsFace(button, im)) c = Multiply(c, FaceTint(button, interactable));
-                    AddItem(UIDrawKind.Shape, rect, c, alpha, im.Shape, null, 0f, TextAlign.Center, false, node);
+                    if (im.Picture == null) AddItem(UIDrawKind.Shape, rect, c, alpha, im.Shape, null, 0f, TextAlign.Center, false, node);
+                    else if (im.Picture.IsReady) AddItem(UIDrawKind.Picture, rect, c, alpha, im.Shape, null, 0f, TextAlign.Center, false, node, im.Picture);
                     if (im.RaycastTarget && blocks) _hits.Add(new HitTarget(rect, node, button, im));
                     break;
                 case Text t when t.Enabled:
@@ -281,12 +282,12 @@ public sealed class UISystem : WorldSystem
     }
 
     private void AddItem(UIDrawKind kind, UIRect rect, Color color, float alpha, ImageShape shape, string? text, float fontSize,
-        TextAlign align, bool outline, GameObject source)
+        TextAlign align, bool outline, GameObject source, Picture? picture = null)
     {
         float a = color.A * alpha;
         if (a <= 0f) return;
         if (kind != UIDrawKind.Text && rect.IsEmpty) return;
-        _draw.Add(new UIDrawItem(kind, rect, color with { A = a }, shape, text, fontSize, align, outline, source));
+        _draw.Add(new UIDrawItem(kind, rect, color with { A = a }, shape, text, fontSize, align, outline, source, picture));
     }
 
     private bool IsFace(Button b, Image im) => b.TargetImage != null ? b.TargetImage == im : im.GameObject == b.GameObject;

@@ -12,7 +12,7 @@ namespace Waystop.Game;
 /// finished level. It never calls game code directly: everything goes through the pointer, as a person's finger
 /// would, and it knows of the enemies only what the screen shows.
 /// </summary>
-public sealed class AutoPlayer
+public sealed partial class AutoPlayer
 {
     // Buttons in the order a player would reach for them when several are on screen.
     private static readonly string[] ButtonPreference =
@@ -76,6 +76,7 @@ public sealed class AutoPlayer
             _levelWasStarted = false;
             _target = null;
             _waitingSince = -1;
+            ResetShopping();
             if (gm != null) _coinsBefore = PlayerPrefsSafe.GetInt(SaveKeys.TotalCoins, 0);
         }
         if (gm == null) return;
@@ -84,6 +85,10 @@ public sealed class AutoPlayer
             _levelWasStarted = true;
             _levelStartTime = world.Clock.Time;
             PlayStats.Of(world).Reset();
+            // What the start screen's upgrades took is not the level's pay.
+            int atStart = PlayerPrefsSafe.GetInt(SaveKeys.TotalCoins, 0);
+            _upgradeSpent = _coinsBefore - atStart;
+            _coinsBefore = atStart;
         }
         if (gm.LevelFinished && !_reportedThisLevel)
         {
@@ -104,6 +109,10 @@ public sealed class AutoPlayer
                 Headshots = stats.Headshots,
                 Kills = stats.Kills,
                 DamageTaken = stats.DamageTaken,
+                UpgradeSpent = _upgradeSpent,
+                HealthLevel = gm.PlayerLink?.PlayerHealthLevel ?? 0,
+                PowerLevel = gm.PlayerLink?.GunPowerLevel ?? 0,
+                AccuracyLevel = gm.PlayerLink?.GunAccuracyLevel ?? 0,
             };
             FinishedLevels++;
             Reports.Add(report);
@@ -122,7 +131,7 @@ public sealed class AutoPlayer
         // After letting go, keep the finger up for a frame so the next press is a new one.
         if (!_down && _holdFrames < 0) { _holdFrames++; return; }
 
-        Button? button = PickButton(world);
+        Button? button = PickShoppingButton(world) ?? PickButton(world);
         if (button != null)
         {
             if (_down) { _down = false; _holdFrames = -2; return; } // stop firing first
@@ -134,6 +143,7 @@ public sealed class AutoPlayer
             _down = true;
             _pressing = button;
             _holdFrames = 3;
+            Pressed(button);
             return;
         }
         _screenCalmSince = -1;

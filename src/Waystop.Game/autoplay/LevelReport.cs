@@ -17,6 +17,11 @@ public sealed record LevelReport
     [JsonPropertyName("headshots")] public int Headshots { get; init; }
     [JsonPropertyName("kills")] public int Kills { get; init; }
     [JsonPropertyName("damageTaken")] public int DamageTaken { get; init; }
+    /// <summary>Coins spent on upgrades on the start screen before this level.</summary>
+    [JsonPropertyName("upgradeSpent")] public int UpgradeSpent { get; init; }
+    [JsonPropertyName("healthLevel")] public int HealthLevel { get; init; }
+    [JsonPropertyName("powerLevel")] public int PowerLevel { get; init; }
+    [JsonPropertyName("accuracyLevel")] public int AccuracyLevel { get; init; }
 
     public string ToJsonLine() => JsonSerializer.Serialize(this);
 }

@@ -345,6 +345,8 @@ public sealed class GameManager : Component
             _ => PlayerLink.GetAccuracyCost(),
         };
         if (_totalCoins < newPrice) ShowAdIcon(stat);
+        // The other cards follow the new balance too: a step it no longer covers shows its ad mark.
+        UILink?.RefreshUpgradeCards(_totalCoins, PlayerLink);
     }
 
     private void BuyForAD(Stat stat)
@@ -353,6 +355,7 @@ public sealed class GameManager : Component
         RaiseLevel(stat);
         SoundDirectorLink?.PlaySound(SoundNames.SoundApply, false);
         PlayerPrefsSafe.SetInt(SaveKeys.TotalCoins, _totalCoins);
+        UILink?.RefreshUpgradeCards(_totalCoins, PlayerLink);
     }
 
     private void RaiseLevel(Stat stat)

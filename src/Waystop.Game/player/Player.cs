@@ -385,7 +385,12 @@ public sealed class Player : Component
     public void KeepGunForAD(int gunID, bool hostageGun)
     {
         PlayerPrefsSafe.SetInt(SaveKeys.GunClaimedPrefix + gunID, 1);
-        if (GM == null || !GM.LevelStarted) return; // a claim outside a level only records ownership
+        if (GM == null || !GM.LevelStarted)
+        {
+            // A claim in the arsenal: the shop shows the gun as owned now.
+            GM?.UILink?.GunShopUILink?.ChekGunForAvailable();
+            return;
+        }
         _soundNiceGun?.PlaySound();
         DelayNextWaypoint();
         GM.UILink?.WindowKeepGun?.HideWindow();

@@ -79,8 +79,9 @@ public static class GameScenes
         cams.CineCams.Add(playerCam);
         gm.CamsDirectorLink = cams;
 
-        UIEvents ui = GameUiBuilder.Build(world, gm, sounds);
+        UIEvents ui = GameUiBuilder.Build(world, gm, sounds, catalogs);
         gm.UILink = ui;
         gm.MainCanvas = ui.GameObject;
+        cams.CineCams.Add(ShopSetBuilder.Build(world, ui.GunShopUILink!, catalogs));
     }
 }

@@ -24,6 +24,9 @@ public static class UiKit
     public static readonly Color Panel = new(0.1f, 0.12f, 0.22f, 0.86f);
     public static readonly Color Dim = new(0f, 0f, 0f, 0.45f);
     public static readonly Color Idle = new(0.75f, 0.77f, 0.82f);
+    public static readonly Color Ad = new(0.6f, 0.35f, 0.9f);
+    public static readonly Color Card = new(0.16f, 0.2f, 0.34f, 0.92f);
+    public static readonly Color Muted = new(0.78f, 0.8f, 0.88f);
 
     /// <summary>A widget rectangle at <paramref name="position"/> from an anchor point.</summary>
     public static GameObject Rect(World world, string name, Transform? parent, Vector2 anchor, Vector2 position, Vector2 size)
@@ -106,5 +109,78 @@ public static class UiKit
         bodyObj.SetActive(shown);
         body = bodyObj.Transform;
         return window;
+    }
+
+    /// <summary>A dimmed backdrop over the whole screen and a rounded panel in its middle; returns the panel.</summary>
+    public static Transform PanelIn(World world, Transform body, Vector2 size)
+    {
+        GameObject dim = Stretch(world, "Dim", body);
+        Image d = dim.AddComponent<Image>();
+        d.Color = Dim;
+        d.Shape = ImageShape.Rect;
+        d.RaycastTarget = true; // the game behind a window is not aimed at
+        return Image(world, "Panel", body, Center, Vector2.Zero, size, Panel).Transform;
+    }
+
+    /// <summary>
+    /// A button that shows a rewarded ad: its label, and on its right an "AD" badge, covered by a loading mark while
+    /// no ad is ready. The button and the mark are registered on the hub, which switches them as ads come and go.
+    /// </summary>
+    public static Button RewardButton(World world, string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size,
+        string label, Color color, Action onClick, UIEvents ui, float fontSize = 72f)
+    {
+        Button b = Button(world, name, parent, anchor, position, size, "", color, onClick);
+        float badge = size.Y * 0.62f;
+        float badgeX = size.X * 0.5f - badge * 0.5f - size.Y * 0.18f;
+        Label(world, "Label", b.Transform, Center, new Vector2(-badge * 0.5f, 0), new Vector2(size.X - badge, size.Y), label, fontSize);
+        Image mark = Image(world, "AdBadge", b.Transform, Center, new Vector2(badgeX, 0), new Vector2(badge * 1.3f, badge), Ad);
+        Label(world, "Label", mark.Transform, Center, Vector2.Zero, new Vector2(badge * 1.3f, badge), "AD", badge * 0.62f);
+        GameObject spinner = Spinner(world, "Loading", b.Transform, new Vector2(badgeX, 0), new Vector2(badge * 1.3f, badge), Ad);
+        ui.RewardADButtons.Add(b);
+        ui.LoadingIcons.Add(spinner);
+        return b;
+    }
+
+    /// <summary>A loading mark: a ring of eight dots on a backdrop of <paramref name="back"/>.</summary>
+    public static GameObject Spinner(World world, string name, Transform parent, Vector2 position, Vector2 size, Color back)
+    {
+        Image plate = Image(world, name, parent, Center, position, size, back);
+        LoadingSpinner spin = plate.GameObject.AddComponent<LoadingSpinner>();
+        float ring = MathF.Min(size.X, size.Y) * 0.32f, dot = MathF.Min(size.X, size.Y) * 0.17f;
+        for (int i = 0; i < 8; i++)
+        {
+            float a = MathF.PI * 0.5f - i * MathF.Tau / 8f; // clockwise from the top
+            spin.Dots.Add(Image(world, "Dot" + i, plate.Transform, Center, new Vector2(MathF.Cos(a), MathF.Sin(a)) * ring,
+                new Vector2(dot, dot), Color.White, ImageShape.Circle));
+        }
+        return plate.GameObject;
+    }
+
+    /// <summary>A quiet text button with no face of its own ("No thanks").</summary>
+    public static Button TextButton(World world, string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size,
+        string label, Action onClick, float fontSize = 60f)
+    {
+        Button b = Button(world, name, parent, anchor, position, size, label, new Color(1f, 1f, 1f, 0f), onClick, fontSize);
+        Text? text = b.GetComponentInChildren<Text>();
+        if (text != null) text.Color = Muted;
+        return b;
+    }
+
+    /// <summary>
+    /// A plate with a gun's rendered picture (when there is one) and its name under it; hidden until an offer
+    /// shows it.
+    /// </summary>
+    public static GameObject GunPicture(World world, Transform parent, string name, Vector2 position, Picture? picture, string title)
+    {
+        Image plate = Image(world, name, parent, Center, position, new Vector2(660, 330), new Color(0.22f, 0.27f, 0.42f));
+        if (picture != null)
+        {
+            Image shot = Image(world, "Picture", plate.Transform, Center, new Vector2(0, 30), new Vector2(600, 240), Color.White);
+            shot.Picture = picture;
+        }
+        Label(world, "Name", plate.Transform, Center, new Vector2(0, picture != null ? -125 : 0), new Vector2(640, 80),
+            title, picture != null ? 54f : 72f, Gold);
+        plate.GameObject.SetActive(false);
+        return plate.GameObject;
     }
 }

@@ -36,6 +36,7 @@ public sealed class UIEvents : Component
     public Text? TextHealthCost;
     public Text? TextAccuracyCost;
     public Button? ButtonShowDoubleGunAD;
+    public GunShopManager? GunShopUILink;
     public GameObject? HostageRewardButtons;
     public GameObject? HostageContinueButton;
     public List<GameObject> LoadingIcons = new();
@@ -78,6 +79,13 @@ public sealed class UIEvents : Component
         if (_startPos != null) _halfSize = new Vector2(_startPos.LocalPosition.X, _startPos.LocalPosition.Y);
     }
 
+    // The reward buttons start out as the rewarded unit stands: a button with no ad behind it looks unavailable.
+    protected override void Start()
+    {
+        if (GM?.RewardAD != null && GM.RewardAD.GetRewAdReady()) RewardAdLoaded();
+        else RewardAdUnavailable();
+    }
+
     // ---- buttons ---------------------------------------------------------------------------------------------
 
     public void StartLevel()
@@ -111,6 +119,22 @@ public sealed class UIEvents : Component
     }
 
     public void ReturnGun() => GM?.PlayerLink?.ReturnOldGun();
+
+    public void OpenArsenal()
+    {
+        StartScreen?.HideWindow();
+        ShopUIWindow?.ShowWindow();
+        GunShopUILink?.OpenShop();
+        Across?.GameObject.SetActive(false);
+    }
+
+    public void CloseArsenal()
+    {
+        StartScreen?.ShowWindow();
+        ShopUIWindow?.HideWindow();
+        GunShopUILink?.CloseShop();
+        Across?.GameObject.SetActive(true);
+    }
 
     // ---- called by the game ----------------------------------------------------------------------------------
 
@@ -146,6 +170,23 @@ public sealed class UIEvents : Component
     {
         adIcon?.SetActive(true);
         softCost?.SetActive(false);
+    }
+
+    /// <summary>
+    /// Brings the three upgrade cards up to a balance: a step the balance does not cover shows the ad mark, one
+    /// it covers the coin mark. The price stays on the card either way.
+    /// </summary>
+    public void RefreshUpgradeCards(int balance, Player player)
+    {
+        RefreshCard(balance < player.GetHealthCost(), _healthAdIcon, _softCostHealth);
+        RefreshCard(balance < player.GetPowerCost(), _powerAdIcon, _softCostPower);
+        RefreshCard(balance < player.GetAccuracyCost(), _accuracyAdIcon, _softCostAccuracy);
+    }
+
+    private static void RefreshCard(bool shortOfCoins, GameObject? adIcon, GameObject? softCost)
+    {
+        adIcon?.SetActive(shortOfCoins);
+        softCost?.SetActive(!shortOfCoins);
     }
 
     public void ShowWindowKeepGun(int gunID)
@@ -195,6 +236,30 @@ public sealed class UIEvents : Component
             float x = Random.Range(_halfSize.X - p.X, _halfSize.X + p.X);
             float y = Random.Range(-(_halfSize.Y - p.Y), -(_halfSize.Y + p.Y));
             coin.Transform.LocalPosition = new Vector3(x, y, 0f);
+            coin.SetActive(true);
+        }
+    }
+
+    /// <summary>
+    /// Coins earned at a point of the 3D world (a gem, a freed hostage) fly from where it shows on screen to the
+    /// counter. A point behind the camera sends them from the burst's usual centre.
+    /// </summary>
+    public void GenerateCoinsFrom(Vector3 worldPoint, int amount)
+    {
+        if (_coinPrefab == null || amount <= 0) return;
+        Camera? cam = Camera.Main(World);
+        Vector3 screen = cam != null ? cam.WorldToScreenPoint(worldPoint) : default;
+        for (int i = 0; i < amount; i++)
+        {
+            GameObject coin = World.Instantiate(_coinPrefab, _transform);
+            RewardCoinUI? ui = coin.GetComponent<RewardCoinUI>();
+            if (ui != null) ui.uiEvents = this;
+            RectTransform? rect = coin.GetComponent<RectTransform>();
+            Vector3 at = cam != null && screen.Z > 0f && rect != null
+                ? rect.LocalPositionForScreenPoint(new Vector2(screen.X, screen.Y))
+                : new Vector3(_halfSize.X, -_halfSize.Y, 0f);
+            Vector2 p = getRandomPointInCircle() * 0.3f;
+            coin.Transform.LocalPosition = at + new Vector3(p, 0f);
             coin.SetActive(true);
         }
     }

@@ -31,7 +31,7 @@ public class RealKillTests : IDisposable
         {
             Progress now = SavedProgress.Read(dir);
             SavedProgress.AssertConsistent(now);
-            Assert.True(now.Visible >= before.Visible && now.Coins >= before.Coins, $"killed at save {k}: {now}, was {before}");
+            Assert.True(now.Visible >= before.Visible && now.Worth >= before.Worth, $"killed at save {k}: {now}, was {before}");
         }
         Assert.True(killed.Count >= 8, $"only {killed.Count} of the runs were killed before they ended");
     }

@@ -37,7 +37,9 @@ public class AutoPlayerTests
         Assert.Equal(2, player.Reports.Count);
         LevelReport first = player.Reports[0], second = player.Reports[1];
         Assert.Equal((1, 1, "won", 110, 110), (first.VisibleLevel, first.Template, first.Result, first.LevelCoins, first.TotalCoins));
-        Assert.Equal((2, 2, "won", 120, 230), (second.VisibleLevel, second.Template, second.Result, second.LevelCoins, second.TotalCoins));
+        // Between the two it spends 100 of its 110 coins on the first upgrade step.
+        Assert.Equal((2, 2, "won", 120, 130, 100), (second.VisibleLevel, second.Template, second.Result, second.LevelCoins, second.TotalCoins, second.UpgradeSpent));
+        Assert.Equal(4, second.HealthLevel + second.PowerLevel + second.AccuracyLevel); // one step above the three 1s
         Assert.True(first.Kills > 0 && first.Hits <= first.Shots && first.Kills <= first.Hits);
         Assert.Equal(3, PlayerPrefsSafe.GetInt("VisLevelNumber", 1));
     }

@@ -18,7 +18,8 @@ public class LoopScreensTests
         Assert.True(w.UI.Across!.GameObject.ActiveSelf); // the cross-hair comes back with play
 
         w.GM.WinLevel();
-        Click(w, "FinishWindow", "ButtonNext");
+        w.Run(2.1f); // "No thanks" comes a moment after the finish window
+        Click(w, "FinishWindow", "ButtonNoThanks");
         w.RunUntilReloaded();
         Assert.Equal("Level 2", w.LevelName);
 

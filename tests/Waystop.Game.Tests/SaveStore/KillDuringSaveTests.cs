@@ -51,7 +51,7 @@ public class KillDuringSaveTests : IDisposable
                 bool killed = RunKilledAt(start, dir, at, afterRename);
                 Progress now = SavedProgress.Read(dir);
                 SavedProgress.AssertConsistent(now);
-                Assert.True(now.Visible >= last.Visible && now.Coins >= last.Coins,
+                Assert.True(now.Visible >= last.Visible && now.Worth >= last.Worth,
                     $"stopped at write {at} ({(afterRename ? "after" : "before")} the rename): {now}, but a kill earlier in the run kept {last}");
                 last = now;
                 if (!killed) break;

@@ -4,9 +4,15 @@ using Waystop.Engine.Prefs;
 namespace Waystop.Game.Tests.SaveStore;
 
 /// <summary>What a player's progress reads as from a data folder, the way the game reads it at its next start.</summary>
-internal readonly record struct Progress(int Level, int Visible, int Strip, int Coins)
+internal readonly record struct Progress(int Level, int Visible, int Strip, int Coins, int Upgrades)
 {
-    public override string ToString() => $"level {Level}, visible {Visible}, strip {Strip}, coins {Coins}";
+    /// <summary>
+    /// The coins plus what the upgrades bought so far cost (a step from level L costs L × 100): spending on an
+    /// upgrade keeps it, so it only ever grows, where the balance alone falls at every purchase.
+    /// </summary>
+    public int Worth => Coins + Upgrades;
+
+    public override string ToString() => $"level {Level}, visible {Visible}, strip {Strip}, coins {Coins}, spent on upgrades {Upgrades}";
 }
 
 /// <summary>Reads a data folder's progress the way the game reads it at its next start.</summary>
@@ -15,7 +21,8 @@ internal static class SavedProgress
     private static readonly string[] GuardedKeys =
     {
         SaveKeys.LevelNumber, SaveKeys.VisLevelNumber, SaveKeys.CurrentProgress, SaveKeys.TotalCoins,
-        SaveKeys.LastLevel, SaveKeys.CurrentGunID, SaveKeys.GameCount, SaveKeys.FirstOpen, SaveKeys.GunClaimed(0),
+        SaveKeys.LastLevel, SaveKeys.CurrentGunID, SaveKeys.PlayerHealthLevel, SaveKeys.GunPowerLevel,
+        SaveKeys.GunAccuracyLevel, SaveKeys.GameCount, SaveKeys.FirstOpen, SaveKeys.GunClaimed(0),
     };
 
     /// <summary>Reads the progress keys, and fails when any guarded value disagrees with its check entry.</summary>
@@ -30,7 +37,14 @@ internal static class SavedProgress
             PlayerPrefsSafe.GetInt(SaveKeys.LevelNumber, 1),
             PlayerPrefsSafe.GetInt(SaveKeys.VisLevelNumber, 1),
             PlayerPrefsSafe.GetInt(SaveKeys.CurrentProgress, 1),
-            PlayerPrefsSafe.GetInt(SaveKeys.TotalCoins, 0));
+            PlayerPrefsSafe.GetInt(SaveKeys.TotalCoins, 0),
+            Spent(SaveKeys.PlayerHealthLevel) + Spent(SaveKeys.GunPowerLevel) + Spent(SaveKeys.GunAccuracyLevel));
+    }
+
+    private static int Spent(string upgradeKey)
+    {
+        int level = PlayerPrefsSafe.GetInt(upgradeKey, 1);
+        return 50 * level * (level - 1);
     }
 
     /// <summary>A win's keys belong together: the template follows the visible level, the strip goes round in fives.</summary>

@@ -1,0 +1,105 @@
+using Waystop.Engine;
+using Waystop.Engine.UI;
+using Waystop.Game.Tests.Loop;
+
+namespace Waystop.Game.Tests.Interface;
+
+public class StartScreenTests
+{
+    private static readonly string[] Stats = { "HEALTH", "POWER", "ACCURACY" };
+
+    /// <summary>Each card as the player reads it: the mark beside the price ("coin" or "AD") and the price.</summary>
+    private static string[] Cards(LoopWorld w)
+    {
+        UIEvents ui = w.UI;
+        (GameObject Ad, GameObject Soft, Text Cost)[] cards =
+        {
+            (ui._healthAdIcon!, ui._softCostHealth!, ui.TextHealthCost!),
+            (ui._powerAdIcon!, ui._softCostPower!, ui.TextPowerCost!),
+            (ui._accuracyAdIcon!, ui._softCostAccuracy!, ui.TextAccuracyCost!),
+        };
+        var shown = new string[3];
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.True(cards[i].Ad.ActiveInHierarchy != cards[i].Soft.ActiveInHierarchy, "one mark per card");
+            Assert.True(cards[i].Cost.GameObject.ActiveInHierarchy, "the price is always in sight");
+            shown[i] = (cards[i].Ad.ActiveInHierarchy ? "AD " : "coin ") + cards[i].Cost.Value;
+        }
+        return shown;
+    }
+
+    [Fact]
+    public void Every_card_follows_the_balance_as_steps_are_bought()
+    {
+        var w = new LoopWorld().Save("TotalCoins", 250).Load();
+        Assert.Equal(new[] { "coin 100", "coin 100", "coin 100" }, Cards(w));
+
+        Finger.Tap(w, "StartScreen", "UpgradeHEALTH");   // 150 left
+        Assert.Equal(new[] { "AD 200", "coin 100", "coin 100" }, Cards(w));
+        Finger.Tap(w, "StartScreen", "UpgradePOWER");    // 50 left: no step is covered now
+        Assert.Equal(new[] { "AD 200", "AD 200", "AD 100" }, Cards(w));
+        Assert.Equal("50", w.UI.TextTotalCoins!.Value);
+
+        // A press now asks for an ad and changes nothing.
+        Finger.Tap(w, "StartScreen", "UpgradeACCURACY");
+        Assert.Equal(("buy_accuracy_ad", -1, false), Assert.Single(w.Reward.ShowRequests));
+        Assert.Equal(50, w.Saved("TotalCoins"));
+        w.GM.BuyAccuracyAD(); // its reward
+        Assert.Equal(new[] { "AD 200", "AD 200", "AD 200" }, Cards(w));
+        Assert.Equal(50, w.Saved("TotalCoins"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Reward_buttons_look_as_the_rewarded_unit_stands_from_the_start(bool ready)
+    {
+        var w = new LoopWorld().Save("VisLevelNumber", 3).Save("RatedUS", 1);
+        w.Reward.Ready = ready;
+        w.Load();
+        Button doubleGun = Finger.Button(w, "StartScreen", "ButtonShowDoubleGunAD");
+        Assert.True(doubleGun.GameObject.ActiveInHierarchy);
+        Assert.Equal(ready, doubleGun.Interactable);
+        Assert.All(w.UI.RewardADButtons, b => Assert.Equal(ready, b.Interactable));
+        Assert.All(w.UI.LoadingIcons, icon => Assert.Equal(!ready, icon.ActiveSelf));
+
+        Finger.Tap(w, doubleGun);
+        Assert.Equal(ready ? 1 : 0, w.Reward.ShowRequests.Count);
+        w.UI.RewardAdLoaded();
+        Assert.True(doubleGun.Interactable);
+    }
+
+    // From a 3:4 window to a 9:21 one, nothing on the start screen or the HUD covers anything else.
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(720, 960)]
+    [InlineData(411, 960)]
+    [InlineData(1366, 768)]
+    public void Nothing_on_the_start_screen_overlaps_at_any_window_shape(int width, int height)
+    {
+        var w = new LoopWorld().Save("VisLevelNumber", 3).Save("RatedUS", 1).Load();
+        w.World.Screen.Resize(width, height);
+        w.Run(0.5f);
+        string[] names =
+        {
+            "CoinCounter", "TextLevelNumber", "Progress", "ProgressMap", "TextProgressMapPercent", "ButtonArsenal",
+            "ButtonShowDoubleGunAD", "UpgradeHEALTH", "UpgradePOWER", "UpgradeACCURACY", "ButtonStart",
+        };
+        var rects = new List<(string, UIRect)>();
+        foreach (string n in names)
+        {
+            UIRect r = w.World.Find("Canvas")!.Transform.FindDeep(n)!.GameObject.GetComponent<RectTransform>()!.ScreenRect;
+            Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.Width <= width + 0.5f && r.Y + r.Height <= height + 0.5f, $"{n} is off screen at {r}");
+            rects.Add((n, r));
+        }
+        for (int i = 0; i < rects.Count; i++)
+            for (int j = i + 1; j < rects.Count; j++)
+            {
+                if (rects[j].Item1 == "TextProgressMapPercent" && rects[i].Item1 == "ProgressMap") continue; // rides on the map
+                Assert.False(Overlap(rects[i].Item2, rects[j].Item2), $"{rects[i].Item1} overlaps {rects[j].Item1} at {width}x{height}");
+            }
+    }
+
+    private static bool Overlap(UIRect a, UIRect b)
+        => a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+}

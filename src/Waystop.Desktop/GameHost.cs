@@ -55,7 +55,9 @@ public sealed class GameHost
             Headless = _options.Headless,
         });
 
-        ClipLibrary.WarmUp();
+        // With a sound device every clip is made now, so no frame pays for one; a headless run hears nothing and
+        // only lets clip time pass, which needs their lengths alone.
+        if (!_options.Headless) ClipLibrary.WarmUp();
 
         GameScenes.Register(world, content.Templates, content.Catalogs);
         SandboxScene.Register(world);

@@ -66,7 +66,9 @@ public sealed class GameHost
             Headless = _options.Headless,
         });
 
-        ClipLibrary.WarmUp();
+        // With a sound device every clip is made now, so no frame pays for one; a headless run hears nothing and
+        // only lets clip time pass, which needs their lengths alone.
+        if (!_options.Headless) ClipLibrary.WarmUp();
         // With a window, gun models and the like are rendered to pictures for the interface.
         using var pictures = _options.Headless ? null : new PictureStudio();
         if (pictures != null) world.SetService<IPictureRenderer>(pictures);

@@ -17,8 +17,8 @@ public static class LevelBench
     public static void Run(TextWriter output)
     {
         string contentDir = FindContent();
+        // Headless, as the executable runs it: the clips' samples are never made, only their lengths are used.
         var sw = Stopwatch.StartNew();
-        ClipLibrary.WarmUp();
         ContentLoadResult content = ContentLoader.Load(contentDir);
         double startup = sw.Elapsed.TotalMilliseconds;
         if (content.HasFaults) { output.WriteLine($"level: content has faults ({content.Faults[0]})"); return; }
@@ -58,7 +58,7 @@ public static class LevelBench
         frameTimes.Sort();
         double P(double q) => frameTimes[Math.Min(frameTimes.Count - 1, (int)(q * frameTimes.Count))];
         output.WriteLine($"level: the autoplayer through {player.FinishedLevels} shipped levels, headless, fixed 1/60 s");
-        output.WriteLine($"  start-up (clips + content)     {startup,8:F1} ms");
+        output.WriteLine($"  start-up (content)             {startup,8:F1} ms");
         output.WriteLine($"  simulation speed, in process   {world.Clock.Time / wallSeconds,8:F1} game s per wall s ({world.Clock.Time:F0} game s in {wallSeconds:F2} s)");
         output.WriteLine($"  frame p50 / p99                {P(0.5) * 1000,8:F1} / {P(0.99) * 1000:F1} µs");
         output.WriteLine($"  allocated while walking        {steadyBytes / (double)Math.Max(1, steadyFrames),8:F1} B/frame over {steadyFrames} frames");

@@ -148,7 +148,7 @@ public sealed class AudioSystem : WorldSystem
     /// <summary>Keeps a voice inside its clip; false when it has run out.</summary>
     private static bool Wrap(ref Voice v)
     {
-        int n = v.Clip.Samples.Length;
+        int n = v.Clip.SampleCount;
         if (v.Position < n) return true;
         if (v.OneShot || !v.Source.Loop || n == 0) return false;
         v.Position %= n;

@@ -24,7 +24,10 @@ public sealed class ClipSynth
 
     public int SampleRate { get; }
 
-    public float[] Buffer(float seconds) => new float[Math.Max(1, (int)MathF.Ceiling(seconds * SampleRate))];
+    public float[] Buffer(float seconds) => new float[SamplesIn(seconds)];
+
+    /// <summary>How many samples a buffer of <paramref name="seconds"/> holds.</summary>
+    public int SamplesIn(float seconds) => Math.Max(1, (int)MathF.Ceiling(seconds * SampleRate));
 
     public int ToSamples(double seconds) => (int)Math.Round(seconds * SampleRate);
 

@@ -5,7 +5,8 @@ namespace Waystop.Engine;
 /// <summary>Position, rotation and scale of a scene object, local to its parent, with the world values derived.</summary>
 public sealed class Transform
 {
-    private readonly List<Transform> _children = new();
+    private static readonly List<Transform> NoChildren = new(0); // read-only by use: never added to
+    private List<Transform> _children = NoChildren; // a list of its own with the first child
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -99,7 +100,11 @@ public sealed class Transform
         if (_parent != null) _parent._children.Remove(this);
         else GameObject.World?.RemoveRoot(GameObject);
         _parent = parent;
-        if (parent != null) parent._children.Add(this);
+        if (parent != null)
+        {
+            if (parent._children == NoChildren) parent._children = new List<Transform>();
+            parent._children.Add(this);
+        }
         else GameObject.World?.AddRoot(GameObject);
         if (keepWorld)
         {

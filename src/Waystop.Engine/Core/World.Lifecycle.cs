@@ -8,6 +8,7 @@ public sealed partial class World
     internal void OnComponentAdded(Component c)
     {
         _components.Add(c);
+        AddToIndexes(c);
         if (c.Moments.HasUpdate) _updaters.Add(c);
         if (c.Moments.HasLateUpdate) _lateUpdaters.Add(c);
         if (c.Moments.HasFixedUpdate) _fixedUpdaters.Add(c);
@@ -169,6 +170,7 @@ public sealed partial class World
         if (!_anyDestroyed) return;
         _anyDestroyed = false;
         _components.RemoveAll(c => c.IsDestroyed);
+        CompactIndexes();
         _updaters.RemoveAll(c => c.IsDestroyed);
         _lateUpdaters.RemoveAll(c => c.IsDestroyed);
         _fixedUpdaters.RemoveAll(c => c.IsDestroyed);

@@ -129,21 +129,50 @@ public sealed partial class World
         return list;
     }
 
-    /// <summary>Fills <paramref name="results"/> (cleared first) with what <see cref="FindObjectsOfType{T}(bool)"/> returns.</summary>
+    /// <summary>
+    /// Fills <paramref name="results"/> (cleared first) with what <see cref="FindObjectsOfType{T}(bool)"/> returns;
+    /// allocates nothing once the list and the type's index have grown.
+    /// </summary>
     public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
     {
         results.Clear();
-        for (int i = 0; i < _components.Count; i++)
-        {
-            Component c = _components[i];
-            if (c is T t && !c.IsDestroyed && (includeInactive || c.IsActiveAndEnabled)) results.Add(t);
-        }
+        IndexOf(typeof(T)).Fill(results, includeInactive);
     }
 
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+        => IndexOf(typeof(T)).First<T>(includeInactive);
+
+    // ---- components by type ----------------------------------------------------------------------------------
+
+    private ComponentIndex IndexOf(Type type)
     {
-        foreach (Component c in _components)
-            if (c is T t && !c.IsDestroyed && (includeInactive || c.IsActiveAndEnabled)) return t;
-        return null;
+        if (_indexes.TryGetValue(type, out ComponentIndex? index)) return index;
+        index = new ComponentIndex(type, _components);
+        _indexes[type] = index;
+        _indexList.Add(index);
+        _indexesOfKind.Clear(); // each component type's share of the indexes is worked out again as needed
+        return index;
+    }
+
+    /// <summary>Puts a new component into every index of a type it is.</summary>
+    private void AddToIndexes(Component c)
+    {
+        if (_indexList.Count == 0) return;
+        Type kind = c.GetType();
+        if (!_indexesOfKind.TryGetValue(kind, out ComponentIndex[]? indexes))
+        {
+            int n = 0;
+            for (int i = 0; i < _indexList.Count; i++) if (_indexList[i].Type.IsAssignableFrom(kind)) n++;
+            indexes = n == 0 ? Array.Empty<ComponentIndex>() : new ComponentIndex[n];
+            n = 0;
+            for (int i = 0; i < _indexList.Count; i++) if (_indexList[i].Type.IsAssignableFrom(kind)) indexes[n++] = _indexList[i];
+            _indexesOfKind[kind] = indexes;
+        }
+        for (int i = 0; i < indexes.Length; i++) indexes[i].Add(c);
+    }
+
+    private void CompactIndexes()
+    {
+        for (int i = 0; i < _indexList.Count; i++) _indexList[i].RemoveDestroyed();
     }
 }

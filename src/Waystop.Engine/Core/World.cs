@@ -28,6 +28,9 @@ public sealed partial class World
 
     private readonly List<GameObject> _roots = new();
     private readonly List<Component> _components = new();
+    private readonly Dictionary<Type, ComponentIndex> _indexes = new();
+    private readonly List<ComponentIndex> _indexList = new();
+    private readonly Dictionary<Type, ComponentIndex[]> _indexesOfKind = new();
     private readonly List<Component> _updaters = new();
     private readonly List<Component> _lateUpdaters = new();
     private readonly List<Component> _fixedUpdaters = new();

@@ -59,7 +59,8 @@ internal sealed class NavPathfinder
         return reached && goalExact ? NavPathStatus.Complete : NavPathStatus.Partial;
     }
 
-    private void Grow(int n)
+    /// <summary>Makes the search's per-cell arrays large enough for a grid of <paramref name="n"/> cells.</summary>
+    public void Grow(int n)
     {
         if (_g.Length >= n) return;
         _g = new float[n];

@@ -69,6 +69,8 @@ public sealed class NavigationSystem : WorldSystem
         foreach (NavArea a in _floors) a.RememberPose();
         foreach (NavArea a in _obstacles) a.RememberPose();
         _grid = NavGrid.Build(_floors, _obstacles, _cellSize, MaxClearance, StepHeight, AgentHeight, MaxCells);
+        // The search's arrays grow with the grid now, while a level is being built, not at its first path.
+        if (_grid != null) _pathfinder.Grow(_grid.CellCount);
         Version++;
     }
 

@@ -47,6 +47,7 @@ public sealed partial class PhysicsWorld : WorldSystem
         Array.Fill(_layerCollides, -1);
         _jitter.Gravity = new JVector(0f, -9.81f, 0f);
         _jitter.BroadPhaseFilter = new CollisionFilter(this);
+        PairTable.Shrink(_jitter.DynamicTree);
         _rayPre = proxy => proxy is ColliderShape s && LayerMask.Contains(_rayMask, s.Collider.GameObject.Layer);
         _rayPost = result => result.Lambda > 0f; // a ray that starts inside a shape does not hit it
     }

@@ -6,7 +6,7 @@ public sealed class Material
     /// <summary>The property that greys the surface: 0 as coloured, 1 fully grey.</summary>
     public const string DesaturateProperty = "_Desaturate";
 
-    private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
+    private Dictionary<string, float>? _floats; // made with the first property: most surfaces never set one
 
     public Material(Color color) { Color = color; }
 
@@ -14,9 +14,9 @@ public sealed class Material
     /// <summary>Adds light of its own (muzzle flashes, eyes, lamps).</summary>
     public float Emission { get; set; }
 
-    public void SetFloat(string name, float value) => _floats[name] = value;
-    public float GetFloat(string name) => _floats.TryGetValue(name, out float v) ? v : 0f;
-    public bool HasProperty(string name) => _floats.ContainsKey(name);
+    public void SetFloat(string name, float value) => (_floats ??= new Dictionary<string, float>(StringComparer.Ordinal))[name] = value;
+    public float GetFloat(string name) => _floats != null && _floats.TryGetValue(name, out float v) ? v : 0f;
+    public bool HasProperty(string name) => _floats != null && _floats.ContainsKey(name);
 
     /// <summary>The colour as drawn, with desaturation applied.</summary>
     public Color DisplayColor
@@ -31,7 +31,7 @@ public sealed class Material
     public Material Clone()
     {
         var m = new Material(Color) { Emission = Emission };
-        foreach (var kv in _floats) m._floats[kv.Key] = kv.Value;
+        if (_floats != null) m._floats = new Dictionary<string, float>(_floats, StringComparer.Ordinal);
         return m;
     }
 }

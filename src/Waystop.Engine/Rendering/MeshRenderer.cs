@@ -6,6 +6,13 @@ public enum PrimitiveShape { Cube, Sphere, Capsule, Cylinder, Cone, Plane }
 public sealed class MeshRenderer : Component
 {
     public PrimitiveShape Shape { get; set; } = PrimitiveShape.Cube;
-    public Material Material { get; set; } = new(Color.White);
+    private Material? _material;
+
+    /// <summary>The surface drawn; plain white until one is given (made only if asked for first).</summary>
+    public Material Material
+    {
+        get => _material ??= new Material(Color.White);
+        set => _material = value;
+    }
     public bool CastShadow { get; set; } = true;
 }

@@ -10,14 +10,20 @@ namespace Waystop.Game;
 internal static class MusicRecipes
 {
     /// <summary>The music is low-passed throughout, so half the mixer's rate loses nothing and costs half.</summary>
-    private static readonly ClipSynth S = new(22050);
+    internal static readonly ClipSynth S = new(22050);
+
+    /// <summary>Eight bars of four beats at 120 a minute.</summary>
+    public const float LevelSeconds = 8 * 4 * 0.5f;
+
+    /// <summary>Eight bars of four beats at 150 a minute.</summary>
+    public const float BossSeconds = 8 * 4 * 0.4f;
 
     /// <summary>The level's loop: bright C major, 120 beats a minute, eight bars (16 s) of C, Am, F, G.</summary>
     public static AudioClip Level(string name)
     {
         const float beat = 0.5f;
         const int bars = 8;
-        float length = bars * 4 * beat;
+        const float length = LevelSeconds;
         float[] mix = S.Buffer(length);
 
         int[] bass = { 36, 45, 41, 43 };
@@ -109,7 +115,7 @@ internal static class MusicRecipes
     {
         const float beat = 0.4f;
         const int bars = 8;
-        float length = bars * 4 * beat;
+        const float length = BossSeconds;
         float[] mix = S.Buffer(length);
 
         int[] order = { 0, 0, 1, 2, 0, 0, 3, 4 }; // Am Am F G Am Am Dm E

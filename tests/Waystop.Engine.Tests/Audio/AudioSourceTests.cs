@@ -28,17 +28,45 @@ public class AudioSourceTests
     }
 
     [Theory]
-    [InlineData(1.0f, 1f, 60)]   // one second of clip at pitch 1: silent after 60 frames of sound
-    [InlineData(1.0f, 2f, 30)]   // twice as fast, half as long
-    [InlineData(0.5f, 0.5f, 60)]
-    public void Without_a_device_a_clip_plays_for_its_length_over_the_pitch(float seconds, float pitch, int framesOfSound)
+    [InlineData(1.0f, 1f, 60, false)]   // one second of clip at pitch 1: silent after 60 frames of sound
+    [InlineData(1.0f, 2f, 30, false)]   // twice as fast, half as long
+    [InlineData(0.5f, 0.5f, 60, false)]
+    [InlineData(1.0f, 1f, 60, true)]    // a clip whose samples wait to be read lasts just as long, and stays unmade
+    [InlineData(0.5f, 0.5f, 60, true)]
+    public void Without_a_device_a_clip_plays_for_its_length_over_the_pitch(float seconds, float pitch, int framesOfSound, bool madeWhenRead)
     {
-        var (w, src) = SourceWith(Flat(seconds));
+        int made = 0;
+        AudioClip clip = madeWhenRead
+            ? new AudioClip("later", (int)(seconds * 1000), 1000, () => { made++; return Flat(seconds).Samples; })
+            : Flat(seconds);
+        var (w, src) = SourceWith(clip);
         src.Pitch = pitch;
         w.Step(Dt);
         src.Play();
         int silentAt = FramesUntilSilent(w, src);
         Assert.InRange(silentAt, framesOfSound, framesOfSound + 2);
+        Assert.Equal(0, made);
+    }
+
+    [Fact]
+    public void A_clip_made_when_read_is_made_once_and_must_have_the_length_it_promised()
+    {
+        int made = 0;
+        var clip = new AudioClip("later", 500, 1000, () => { made++; return Flat(0.5f).Samples; });
+        Assert.Equal(0.5f, clip.Length);
+        var (w, src) = SourceWith(clip);
+        src.Play();
+        w.Step(Dt);
+        var block = new float[64];
+        w.GetSystem<AudioSystem>()!.Mix(block, 1000);
+        Assert.Equal(1, made);
+        Assert.True(block[10] > 0.1f, "the mixer reads the samples it made");
+        Assert.Same(clip.Samples, clip.Samples);
+        Assert.Equal(1, made);
+
+        var wrong = new AudioClip("short", 600, 1000, () => Flat(0.5f).Samples);
+        var e = Assert.Throws<InvalidOperationException>(() => wrong.Samples);
+        Assert.Contains("600", e.Message);
     }
 
     [Fact]

@@ -105,4 +105,24 @@ public class ContactTests
         Steps(w, 50);
         Assert.Equal(0.5f, other.Transform.Position.Y, 1);
     }
+    [Fact]
+    public void A_crowd_too_big_for_the_small_pair_table_still_meets_in_full()
+    {
+        // The broad phase's pair table starts small; forty balls packed in a heap make far more candidate pairs
+        // than it holds, so it must grow without losing a contact.
+        var w = new World();
+        Assert.Equal(PairTable.InitialSlots, PairTable.SlotCount(w.Physics().Jitter.DynamicTree));
+        Ground(w);
+        var balls = new List<ContactLog>();
+        for (int i = 0; i < 40; i++)
+        {
+            Rigidbody b = Ball(w, "B" + i, new Vector3((i % 4) * 0.3f, 0.5f + (i / 4) * 0.3f, (i % 3) * 0.3f), radius: 0.5f);
+            balls.Add(b.GameObject.AddComponent<ContactLog>());
+        }
+        Steps(w, 2);
+        Assert.True(PairTable.SlotCount(w.Physics().Jitter.DynamicTree) >= 16384);
+        Assert.All(balls, log => Assert.True(log.Collisions.Count >= 3, $"{log.Name} met {log.Collisions.Count}"));
+        Steps(w, 200); // pushed apart, they come to rest on the ground rather than in it
+        Assert.All(balls, log => Assert.True(log.Transform.Position.Y > 0.4f, $"{log.Name} sank to {log.Transform.Position.Y}"));
+    }
 }

@@ -1,0 +1,45 @@
+using System.Reflection;
+using Jitter2.Collision;
+
+namespace Waystop.Engine;
+
+/// <summary>
+/// Sizes the broad phase's table of candidate pairs for a game scene. Jitter keeps the pairs in an open-addressed
+/// table that starts at 16384 slots and walks every slot on every step to hand the pairs to the narrow phase. Our
+/// scenes hold a handful of pairs at a time (a walker on the floor, a bullet at a wall), so that walk over empty
+/// slots was the largest single cost of a headless level. The table starts small instead and still grows by
+/// Jitter's own rule (doubling, to at least 16384, once it is half full) when a fight fills it.
+/// </summary>
+internal static class PairTable
+{
+    /// <summary>Slots to start with: a power of two, as the table's hashing needs.</summary>
+    public const int InitialSlots = 512;
+
+    private static readonly FieldInfo? PairsField =
+        typeof(DynamicTree).GetField("potentialPairs", BindingFlags.Instance | BindingFlags.NonPublic);
+
+    /// <summary>
+    /// Gives an empty tree a small pair table. Returns false and leaves the tree alone when this version of the
+    /// library keeps its pairs some other way, or when the tree already holds pairs.
+    /// </summary>
+    public static bool Shrink(DynamicTree tree)
+    {
+        object? pairs = PairsField?.GetValue(tree);
+        if (pairs == null) return false;
+        Type type = pairs.GetType();
+        FieldInfo? slotsField = type.GetField("Slots", BindingFlags.Instance | BindingFlags.Public);
+        PropertyInfo? countProperty = type.GetProperty("Count", BindingFlags.Instance | BindingFlags.Public);
+        if (slotsField == null || countProperty == null || !slotsField.FieldType.IsArray) return false;
+        if (countProperty.GetValue(pairs) is not int count || count != 0) return false;
+        Type slot = slotsField.FieldType.GetElementType()!;
+        slotsField.SetValue(pairs, Array.CreateInstance(slot, InitialSlots));
+        return true;
+    }
+
+    /// <summary>The table's current number of slots (for tests and benches), or -1 if it cannot be read.</summary>
+    public static int SlotCount(DynamicTree tree)
+    {
+        object? pairs = PairsField?.GetValue(tree);
+        return pairs?.GetType().GetField("Slots")?.GetValue(pairs) is Array a ? a.Length : -1;
+    }
+}

@@ -51,7 +51,8 @@ internal static class LevelObjectBuilder
         // Fire, smoke and flying bits stay where the barrel stood, while the barrel itself is thrown up.
         GameObject fx = m.Object(o.Name + " Blast", parent, b.Position + new Vector3(0, 0.5f, 0));
         fx.Transform.LocalRotation = Rotation.LookRotation(Vector3.UnitY, Vector3.UnitZ);
-        ParticleSystem fire = Effect(fx, ParticlePresets.Explosion, Color.White);
+        ParticleSystem fire = Effect(fx, ParticlePresets.Explosion with { Burst = 60, StartSize = 1.0f, EndSize = 2.2f, SpeedMax = 12f, Radius = 0.5f },
+            new Color(1f, 0.75f, 0.45f));
         Effect(m.Object("Smoke", fx.Transform, Vector3.Zero), ParticlePresets.Smoke with { Duration = 1.6f }, new Color(0.55f, 0.5f, 0.48f));
         Effect(m.Object("Sparks", fx.Transform, Vector3.Zero), ParticlePresets.Debris with { Burst = 22, SpeedMax = 9f }, new Color(1.4f, 0.9f, 0.6f));
 

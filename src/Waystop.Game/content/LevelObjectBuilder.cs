@@ -208,8 +208,12 @@ internal static class LevelObjectBuilder
         };
         for (int i = 0; i < sides.Length; i++)
         {
-            Rigidbody plank = Piece(m, broken.Transform, "Plank", sides[i].At, sides[i].Size, i % 2 == 0 ? c.Color : dark, null, 2f);
+            Rigidbody plank = Piece(m, broken.Transform, "Plank", sides[i].At, sides[i].Size * 0.96f, i % 2 == 0 ? c.Color : dark, null, 2f);
             plank.GameObject.Tag = Tags.Box;
+            // The sides burst apart as the crate gives way, and the lid tumbles off.
+            Vector3 outward = Mathf.Normalized(sides[i].At);
+            plank.Velocity = Vector3.Transform(outward * 2.2f, o.Transform.LocalRotation) + new Vector3(0, 1f, 0);
+            plank.AngularVelocity = new Vector3(outward.Z, 0.5f, -outward.X) * 4f;
         }
         broken.SetActive(false);
 

@@ -86,6 +86,16 @@ internal static class LevelChecker
         foreach (HostageData h in level.Hostages)
             for (int i = 0; i < h.Guards.Count; i++)
                 CheckEnemyRef(ids, h.Guards[i], $"{h.Path}.guards[{i}]", faults);
+
+        // A trap's beam hangs from its own frame, or from a point of the level that it names.
+        foreach (TrapData t in level.Traps)
+        {
+            if (t.Pivot == null) continue;
+            if (!ids.TryGetValue(t.Pivot, out Placed? target))
+                faults.Add($"{t.Path}.pivot", $"names \"{t.Pivot}\", which is no id in this level");
+            else if (target is not FocusPointData)
+                faults.Add($"{t.Path}.pivot", $"names \"{t.Pivot}\", which is {target.Path}, not a focus point to hang the beam from");
+        }
     }
 
     private static void CheckEnemyRef(Dictionary<string, Placed> ids, string id, string path, FaultSink faults)
@@ -123,6 +133,7 @@ internal static class LevelChecker
         {
             foreach (RouteStop s in level.Route) CheckSounds(s.Events, $"{s.Path}.events", catalogs, faults);
             foreach (EnemyData e in level.Enemies) CheckSounds(e.OnDeath, $"{e.Path}.onDeath", catalogs, faults);
+            foreach (HostageData h in level.Hostages) CheckSounds(h.OnFreed, $"{h.Path}.onFreed", catalogs, faults);
         }
     }
 
@@ -146,6 +157,7 @@ internal static class LevelChecker
         foreach (EnemyData e in level.Enemies) CheckStanding(level, e, faults);
         foreach (HostageData h in level.Hostages) CheckStanding(level, h, faults);
         foreach (GunPickupData g in level.GunPickups) CheckStanding(level, g, faults);
+        foreach (TrapData t in level.Traps) CheckTrap(level, t, faults);
         foreach (SwarmData s in level.Swarms)
             for (int i = 0; i < s.SpawnPoints.Count; i++)
                 if (!OnFloor(level, s.SpawnPoints[i]))
@@ -177,6 +189,41 @@ internal static class LevelChecker
             if (MathF.Abs(first.Yaw - p.Yaw) < 0.5f && first.Size == p.Size && first.Scale == p.Scale)
                 faults.Add(p.Path, $"is a solid {p.Kind} standing where {first.Path} stands, a copy of it");
         }
+    }
+
+    /// <summary>
+    /// A trap's frame stands on a floor, and its beam swings clear of the floor under its hinge: a beam hung lower
+    /// would plough through the ground and never reach what it is meant to strike.
+    /// </summary>
+    private static void CheckTrap(LevelData level, TrapData t, FaultSink faults)
+    {
+        if (t.Pivot == null)
+        {
+            CheckStanding(level, t, faults);
+            return;
+        }
+        FocusPointData? point = level.FocusPoints.Find(f => f.Id == t.Pivot);
+        if (point == null) return;
+        Vector3 hinge = point.Position;
+        string where = $"{t.Path}.pivot";
+        float reach = LevelObjectBuilder.HangLength + LevelObjectBuilder.BeamSize / 2;
+        float? ground = FloorTopUnder(level, hinge);
+        if (ground is { } top && hinge.Y - top < reach + BeamClearance)
+            faults.Add(where, $"names \"{t.Pivot}\" at {JsonFields.Show(hinge)}, {JsonFields.Show(hinge.Y - top)} m over the floor; " +
+                $"the beam hangs {JsonFields.Show(reach)} m below its hinge and needs {JsonFields.Show(reach + BeamClearance)} m");
+    }
+
+    /// <summary>Room between a trap's beam at the bottom of its swing and the floor.</summary>
+    private const float BeamClearance = 0.3f;
+
+    /// <summary>The top of the highest floor under a point, if any.</summary>
+    private static float? FloorTopUnder(LevelData level, Vector3 p)
+    {
+        float? top = null;
+        foreach (BoxData f in level.Floors)
+            if (f.Position.Y <= p.Y && InFootprint(f.Position, f.Size, f.Yaw, p, 0f))
+                top = top is { } t ? MathF.Max(t, f.Position.Y) : f.Position.Y;
+        return top;
     }
 
     /// <summary>A place to the centimetre.</summary>

@@ -271,6 +271,7 @@ internal static class LevelParser
         Position = f.Vector("position", Vector3.Zero, ContentRules.Coordinate, required: true),
         Yaw = f.Number("yaw", 0, ContentRules.Yaw),
         Guards = f.Names("guards", "the id of a guard", ContentRules.MaxGuards, required: true),
+        OnFreed = f.List("onFreed", "an event call", ReadCall, ContentRules.MaxCalls),
     };
 
     private static GemData? ReadGem(JsonFields f) => new()
@@ -298,6 +299,7 @@ internal static class LevelParser
         Yaw = f.Number("yaw", 0, ContentRules.Yaw),
         Length = f.Number("length", 4f, ContentRules.BeamLength),
         Switch = f.Vector("switch", Vector3.Zero, ContentRules.Coordinate, required: true),
+        Pivot = f.Text("pivot"),
     };
 
     private static GunPickupData? ReadPickup(JsonFields f)

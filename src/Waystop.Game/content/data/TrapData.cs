@@ -9,4 +9,6 @@ public sealed class TrapData : Placed
     public float Length { get; init; } = 4f;
     /// <summary>Where the switch to shoot is.</summary>
     public Vector3 Switch { get; init; }
+    /// <summary>Id of the focus point the beam hangs from; none hangs it from the trap's own frame.</summary>
+    public string? Pivot { get; init; }
 }

@@ -61,7 +61,7 @@ public class PickupTests
         Assert.Equal(1, hostage.CurrentAnimID);
 
         w.World.MakeCurrent();
-        guard1.Kill();
+        guard1.AddDamage(float.MaxValue, false, null);
         w.Run(1f);
         Assert.False(hostage.IAmFree);
         Assert.True(banner.ActiveSelf);
@@ -72,7 +72,7 @@ public class PickupTests
             w.World.Destroy(guard2.GameObject);
             w.World.Step(ShippedLevelWorld.Frame); // gone at the end of this frame
         }
-        else guard2.Kill();
+        else guard2.AddDamage(float.MaxValue, false, null);
         w.World.Step(ShippedLevelWorld.Frame);
         Assert.True(hostage.IAmFree);
         Assert.False(banner.ActiveSelf);
@@ -108,8 +108,8 @@ public class PickupTests
     {
         var w = new ShippedLevelWorld(4);
         w.World.MakeCurrent();
-        w.Object("guard1").GetComponent<Enemy>()!.Kill();
-        w.Object("guard2").GetComponent<Enemy>()!.Kill();
+        w.Object("guard1").GetComponent<Enemy>()!.AddDamage(float.MaxValue, false, null);
+        w.Object("guard2").GetComponent<Enemy>()!.AddDamage(float.MaxValue, false, null);
         w.Run(1f);
         Assert.Equal(50, w.GM.CoinsFromHostage);
         Assert.Equal(0, w.GM.CoinsFromGems);

@@ -58,6 +58,7 @@ public static class GameUiBuilder
         red.Shape = ImageShape.EdgeGlow;
         ui._playerDamageAnim = flash.AddComponent<Animator>();
         ui._playerDamageAnim.Controller = new UIFlashController();
+        GameUiConventions.Apply(world, ui);
         return ui;
     }
 

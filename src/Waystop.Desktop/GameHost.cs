@@ -15,6 +15,7 @@ public sealed class GameHost
     private readonly LaunchOptions _options;
     private AutoPlayer? _autoPlayer;
     private TextWriter? _report;
+    private GameSettings? _settings;
 
     public GameHost(LaunchOptions options) { _options = options; }
 
@@ -22,6 +23,16 @@ public sealed class GameHost
     {
         string contentDir = _options.ResolveContentDir();
         if (_options.ValidateContent) return ContentValidator.Run(contentDir, Console.Out);
+
+        if (_options.Gallery != null)
+        {
+            string? problem = GalleryRunner.CheckFolder(_options.Gallery);
+            if (problem != null)
+            {
+                Console.Error.WriteLine($"waystop: --gallery: {problem}");
+                return 2;
+            }
+        }
 
         string dataDir = _options.ResolveDataDir();
         try
@@ -46,6 +57,12 @@ public sealed class GameHost
             return ContentValidator.ExitInvalidContent;
         }
 
+        if (_options.Gallery != null)
+        {
+            ClipLibrary.WarmUp();
+            return GalleryRunner.Run(_options.Gallery, content.Templates, content.Catalogs, Console.Out);
+        }
+
         var prefs = new JsonFilePreferences(dataDir);
         var world = new World(new WorldOptions
         {
@@ -56,6 +73,7 @@ public sealed class GameHost
         });
 
         ClipLibrary.WarmUp();
+        _settings = GameSettings.Load(world, dataDir);
 
         GameScenes.Register(world, content.Templates, content.Catalogs);
         SandboxScene.Register(world);
@@ -118,8 +136,9 @@ public sealed class GameHost
 
     private int RunWindowed(World world)
     {
+        PlayerSettings saved = _settings!.Values;
         GameWindow window;
-        try { window = new GameWindow(); }
+        try { window = new GameWindow(new GameWindowOptions { Placement = saved.Window, Fullscreen = saved.Fullscreen }); }
         catch (InvalidOperationException e)
         {
             Console.Error.WriteLine($"waystop: {e.Message}");
@@ -134,12 +153,24 @@ public sealed class GameHost
             ScreenshotPath = _options.Screenshot,
             FixedDt = _options.FixedDt,
             MouseInput = _autoPlayer == null,
+            PauseOnFocusLoss = _autoPlayer == null,
             OnFrame = _autoPlayer == null ? null : (w, _) =>
             {
                 if (AutoplayDone) { window.RequestClose(); return; }
                 _autoPlayer.BeforeFrame(w);
             },
         };
-        return window.Run(world, run);
+        _settings.Window = window;
+        try
+        {
+            return window.Run(world, run);
+        }
+        finally
+        {
+            // Reopen next time as the player left it.
+            _settings.RememberWindow(window.WindowedPlacement, window.Fullscreen);
+            _settings.Window = null;
+            _settings.Save();
+        }
     }
 }

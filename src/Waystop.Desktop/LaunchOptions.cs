@@ -19,6 +19,7 @@ public sealed record LaunchOptions
     public string? Report { get; init; }
     public bool ValidateContent { get; init; }
     public string? Scene { get; init; }
+    public string? Gallery { get; init; }
 
     public const string Usage = """
 usage: waystop [options]
@@ -35,6 +36,7 @@ usage: waystop [options]
   --report FILE          with --autoplay: one JSON object per finished level, one per line
   --validate-content     check all content and exit (3 when faults are found)
   --scene NAME           start in a named scene (the app start by default)
+  --gallery DIR          render every screen and window to DIR/NAME.png and exit (needs a window)
   -h, --help             show this help
 """;
 
@@ -58,9 +60,10 @@ usage: waystop [options]
         var report = new Option<string>("--report");
         var validate = new Option<bool>("--validate-content");
         var scene = new Option<string>("--scene");
+        var gallery = new Option<string>("--gallery");
 
         var root = new RootCommand("Waystop");
-        foreach (Option o in new Option[] { dataDir, contentDir, headless, frames, seconds, fixedDt, screenshot, autoplay, levels, seed, report, validate, scene })
+        foreach (Option o in new Option[] { dataDir, contentDir, headless, frames, seconds, fixedDt, screenshot, autoplay, levels, seed, report, validate, scene, gallery })
             root.Options.Add(o);
 
         ParseResult r = root.Parse(args);
@@ -86,6 +89,7 @@ usage: waystop [options]
             Report = r.GetValue(report),
             ValidateContent = r.GetValue(validate),
             Scene = r.GetValue(scene),
+            Gallery = r.GetValue(gallery),
         };
         error = o2.Check();
         return error == null ? o2 : null;
@@ -109,6 +113,10 @@ usage: waystop [options]
         if (Screenshot != null && Headless) return "--screenshot needs a window (drop --headless)";
         if (Screenshot != null && !Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return "--screenshot must name a .png file";
         if (DataDir is { Length: 0 }) return "--data-dir must name a folder";
+        if (Gallery is { Length: 0 }) return "--gallery must name a folder";
+        if (Gallery != null && Headless) return "--gallery needs a window (drop --headless)";
+        if (Gallery != null && (Autoplay || Screenshot != null || Frames != null || Seconds != null))
+            return "--gallery runs on its own: drop --autoplay, --screenshot, --frames and --seconds";
         return null;
     }
 

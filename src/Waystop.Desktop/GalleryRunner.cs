@@ -49,6 +49,7 @@ public static class GalleryRunner
             Settle(window, stage.World, shot.Width, shot.Height);
             shot.Pose(stage);
             string path = Path.Combine(dir, shot.Name + ".png");
+            window.DebugOverlayVisible = shot.DebugPanel;
             window.Run(stage.World, new RunOptions
             {
                 MaxFrames = FramesBeforeShot,

@@ -115,8 +115,8 @@ usage: waystop [options]
         if (DataDir is { Length: 0 }) return "--data-dir must name a folder";
         if (Gallery is { Length: 0 }) return "--gallery must name a folder";
         if (Gallery != null && Headless) return "--gallery needs a window (drop --headless)";
-        if (Gallery != null && (Autoplay || Screenshot != null || Frames != null || Seconds != null))
-            return "--gallery runs on its own: drop --autoplay, --screenshot, --frames and --seconds";
+        if (Gallery != null && (Autoplay || Screenshot != null || Frames != null || Seconds != null || Scene != null))
+            return "--gallery runs on its own: drop --autoplay, --screenshot, --frames, --seconds and --scene";
         return null;
     }
 

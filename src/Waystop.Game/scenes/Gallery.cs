@@ -27,5 +27,6 @@ public static class Gallery
         new("pause", s => s.Load().StartLevel(1f).Do(() => s.Pause.Open())),
         new("settings", s => s.Load().StartLevel(1f).Do(() => s.Pause.OpenSettings())),
         new("pause-3x4", s => s.Load().StartLevel(1f).Do(() => s.Pause.Open()), 720, 960),
+        new("start-debug-panel", s => s.Save(SaveKeys.TotalCoins, Rich).Load(), DebugPanel: true),
     };
 }

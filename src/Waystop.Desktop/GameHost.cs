@@ -19,6 +19,7 @@ public sealed class GameHost
     private readonly FrameStatsLog _frameStats = new();
     private GameManager? _gm;
     private int _gmLoad = -1;
+    private GameSettings? _settings;
 
     public GameHost(LaunchOptions options) { _options = options; }
 
@@ -26,6 +27,16 @@ public sealed class GameHost
     {
         string contentDir = _options.ResolveContentDir();
         if (_options.ValidateContent) return ContentValidator.Run(contentDir, Console.Out);
+
+        if (_options.Gallery != null)
+        {
+            string? problem = GalleryRunner.CheckFolder(_options.Gallery);
+            if (problem != null)
+            {
+                Console.Error.WriteLine($"waystop: --gallery: {problem}");
+                return 2;
+            }
+        }
 
         string dataDir = _options.ResolveDataDir();
         using DataFolderLock? folderLock = DataFolderLock.TryTake(dataDir, out bool inUse, out string? folderProblem);
@@ -46,6 +57,12 @@ public sealed class GameHost
             foreach (ContentFault f in content.Faults) Console.Error.WriteLine(f.ToString());
             Console.Error.WriteLine($"waystop: the content in {contentDir} has faults; run with --validate-content to list them");
             return ContentValidator.ExitInvalidContent;
+        }
+
+        if (_options.Gallery != null)
+        {
+            ClipLibrary.WarmUp();
+            return GalleryRunner.Run(_options.Gallery, content.Templates, content.Catalogs, Console.Out);
         }
 
         var prefs = new JsonFilePreferences(dataDir);
@@ -72,6 +89,7 @@ public sealed class GameHost
         // With a window, gun models and the like are rendered to pictures for the interface.
         using var pictures = _options.Headless ? null : new PictureStudio();
         if (pictures != null) world.SetService<IPictureRenderer>(pictures);
+        _settings = GameSettings.Load(world, dataDir);
 
         GameScenes.Register(world, content.Templates, content.Catalogs);
         SandboxScene.Register(world);
@@ -141,8 +159,9 @@ public sealed class GameHost
 
     private int RunWindowed(World world, PictureStudio? pictures)
     {
+        PlayerSettings saved = _settings!.Values;
         GameWindow window;
-        try { window = new GameWindow(); }
+        try { window = new GameWindow(new GameWindowOptions { Placement = saved.Window, Fullscreen = saved.Fullscreen }); }
         catch (InvalidOperationException e)
         {
             Console.Error.WriteLine($"waystop: {e.Message}");
@@ -160,6 +179,7 @@ public sealed class GameHost
             MouseInput = _autoPlayer == null,
             FrameStats = _options.FrameStats != null ? _frameStats : null,
             HideCursorWhenHeld = AimingInLevel,
+            PauseOnFocusLoss = _autoPlayer == null,
             OnFrame = (w, _) =>
             {
                 pictures?.RenderPending(window.Renderer);
@@ -169,7 +189,18 @@ public sealed class GameHost
             },
         };
         window.Renderer.CollectEffects += AddBulletStreaks;
-        return window.Run(world, run);
+        _settings.Window = window;
+        try
+        {
+            return window.Run(world, run);
+        }
+        finally
+        {
+            // Reopen next time as the player left it.
+            _settings.RememberWindow(window.WindowedPlacement, window.Fullscreen);
+            _settings.Window = null;
+            _settings.Save();
+        }
     }
 
     /// <summary>A level is being played with no window over it: a held button aims, and the cross-hair is the only pointer.</summary>

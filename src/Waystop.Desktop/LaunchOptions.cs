@@ -23,6 +23,7 @@ public sealed record LaunchOptions
     public double AutoplaySkill { get; init; } = Waystop.Game.AutoPlayer.DefaultSkill;
     public bool AutoplaySkillGiven { get; init; }
     public string? FrameStats { get; init; }
+    public string? Gallery { get; init; }
 
     public const string Usage = """
 usage: waystop [options]
@@ -41,6 +42,7 @@ usage: waystop [options]
   --scene NAME           start in a named scene (the app start by default)
   --autoplay-skill S     with --autoplay: 0..1, reaction time and aim error (default 0.6, a fair player)
   --frame-stats FILE     write each frame's step, draw and present times and draw calls; p50/p99 last
+  --gallery DIR          render every screen and window to DIR/NAME.png and exit (needs a window)
   -h, --help             show this help
 """;
 
@@ -66,9 +68,10 @@ usage: waystop [options]
         var scene = new Option<string>("--scene");
         var skill = new Option<double?>("--autoplay-skill");
         var frameStats = new Option<string>("--frame-stats");
+        var gallery = new Option<string>("--gallery");
 
         var root = new RootCommand("Waystop");
-        foreach (Option o in new Option[] { dataDir, contentDir, headless, frames, seconds, fixedDt, screenshot, autoplay, levels, seed, report, validate, scene, skill, frameStats })
+        foreach (Option o in new Option[] { dataDir, contentDir, headless, frames, seconds, fixedDt, screenshot, autoplay, levels, seed, report, validate, scene, skill, frameStats, gallery })
             root.Options.Add(o);
 
         ParseResult r = root.Parse(args);
@@ -97,6 +100,7 @@ usage: waystop [options]
             AutoplaySkill = r.GetValue(skill) ?? Waystop.Game.AutoPlayer.DefaultSkill,
             AutoplaySkillGiven = r.GetValue(skill).HasValue,
             FrameStats = r.GetValue(frameStats),
+            Gallery = r.GetValue(gallery),
         };
         error = o2.Check();
         return error == null ? o2 : null;
@@ -123,6 +127,10 @@ usage: waystop [options]
         if (AutoplaySkillGiven && !Autoplay) return "--autoplay-skill needs --autoplay";
         if (double.IsNaN(AutoplaySkill) || AutoplaySkill < 0 || AutoplaySkill > 1) return "--autoplay-skill must be a number from 0 to 1";
         if (FrameStats is { Length: 0 }) return "--frame-stats must name a file";
+        if (Gallery is { Length: 0 }) return "--gallery must name a folder";
+        if (Gallery != null && Headless) return "--gallery needs a window (drop --headless)";
+        if (Gallery != null && (Autoplay || Screenshot != null || Frames != null || Seconds != null || Scene != null))
+            return "--gallery runs on its own: drop --autoplay, --screenshot, --frames, --seconds and --scene";
         if (Report != null) return ReportPathProblem(Report);
         return null;
     }

@@ -4,6 +4,7 @@ using Raylib_cs;
 using Waystop.Desktop.Rendering;
 using Waystop.Engine;
 using Waystop.Engine.UI;
+using Waystop.Game;
 using Color = Waystop.Engine.Color;
 using Image = Raylib_cs.Image;
 
@@ -11,11 +12,14 @@ namespace Waystop.Desktop;
 
 /// <summary>
 /// The native window: opens it, runs a world in it frame by frame (mouse to the pointer, window size to the
-/// screen, a step, the 3D view, the interface), and closes it. F11 toggles fullscreen, Esc pauses, F3 shows
-/// the debug overlay. One window per process.
+/// screen, a step, the 3D view, the interface), and closes it. F11 toggles fullscreen, Esc opens the game's
+/// pause menu (or pauses a scene without one), Enter and Space press a screen's main button, F3 shows the
+/// debug overlay, and losing focus pauses a level in play. One window per process.
 /// </summary>
-public sealed class GameWindow : IDisposable
+public sealed class GameWindow : IDisposable, IWindowControl
 {
+    private const int DefaultWidth = 540, DefaultHeight = 960;
+
     private static readonly Color PauseShade = new(0.02f, 0.03f, 0.08f, 0.55f);
 
     private readonly FrameTimer _timer = new();
@@ -23,6 +27,8 @@ public sealed class GameWindow : IDisposable
     private bool _closeRequested;
     private int _lastWidth, _lastHeight;
     private bool _disposed;
+    private bool _wasFocused;
+    private SavedWindow? _windowedBeforeFullscreen;
 
     public GameWindow(GameWindowOptions? options = null)
     {
@@ -30,23 +36,27 @@ public sealed class GameWindow : IDisposable
         string? noDisplay = DisplayProbe.Problem();
         if (noDisplay != null) throw new InvalidOperationException(noDisplay);
         Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
-        ConfigFlags flags = ConfigFlags.ResizableWindow;
+        // Opened hidden, shown once it has its size and place, so it never flashes up somewhere else first.
+        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
-        if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
+        int width = options.Width ?? DefaultWidth, height = options.Height ?? DefaultHeight;
         Raylib.SetConfigFlags(options.Msaa ? flags | ConfigFlags.Msaa4xHint : flags);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        Raylib.InitWindow(width, height, options.Title);
         if (!Raylib.IsWindowReady() && options.Msaa)
         {
             // No multisampled visual on this display: open a plain one.
             Raylib.SetConfigFlags(flags);
-            Raylib.InitWindow(options.Width, options.Height, options.Title);
+            Raylib.InitWindow(width, height, options.Title);
         }
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("could not open a window (is there a display? under CI use xvfb-run)");
 
         Raylib.SetExitKey(KeyboardKey.Null); // Esc pauses; closing the window quits
-        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetWindowMinSize(WindowFit.MinWidth, WindowFit.MinHeight);
         Raylib.SetTargetFPS(0);              // the run loop paces itself, so frame times exclude the wait
+        if (options.Width == null || options.Height == null) Place(options.Placement);
+        if (!options.Hidden) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        if (options.Fullscreen) Fullscreen = true;
 
         Renderer = new WorldRenderer();
         Ui = new UiRenderer(new UiFont(options.FontPath ?? UiFont.DefaultPath()));
@@ -72,6 +82,55 @@ public sealed class GameWindow : IDisposable
     /// <summary>Ends the run loop after the current frame.</summary>
     public void RequestClose() => _closeRequested = true;
 
+    void IWindowControl.Quit() => RequestClose();
+
+    /// <summary>Borderless fullscreen on the window's monitor; off gives back the window as it was.</summary>
+    public bool Fullscreen
+    {
+        get => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        set
+        {
+            if (value == Fullscreen) return;
+            if (value) _windowedBeforeFullscreen = CurrentWindow();
+            Raylib.ToggleBorderlessWindowed();
+        }
+    }
+
+    /// <summary>The window's place and size out of fullscreen: what to open at next time.</summary>
+    public SavedWindow WindowedPlacement => Fullscreen && _windowedBeforeFullscreen is SavedWindow w ? w : CurrentWindow();
+
+    /// <summary>Asks for a new size of the window's drawing area (it takes effect over the next frame or two).</summary>
+    public void Resize(int width, int height)
+    {
+        Fullscreen = false;
+        Raylib.SetWindowSize(width, height);
+    }
+
+    private static SavedWindow CurrentWindow()
+    {
+        Vector2 p = Raylib.GetWindowPosition();
+        return new SavedWindow((int)p.X, (int)p.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    /// <summary>Sizes and places the window on its monitor: where it was left, else a fresh 9:16 fit.</summary>
+    private static void Place(SavedWindow? saved)
+    {
+        int count = Raylib.GetMonitorCount();
+        if (count <= 0) return;
+        var monitors = new List<PixelRect>(count);
+        for (int i = 0; i < count; i++)
+        {
+            Vector2 at = Raylib.GetMonitorPosition(i);
+            monitors.Add(new PixelRect((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+        List<PixelRect> usable = WindowFit.UsableAreas(monitors, DesktopArea.WorkArea());
+        int current = Math.Clamp(Raylib.GetCurrentMonitor(), 0, count - 1);
+        PixelRect r = saved is SavedWindow s ? WindowFit.Restore(s, usable) : WindowFit.Fresh(usable[current]);
+        if (r.IsEmpty) return;
+        Raylib.SetWindowSize(r.Width, r.Height);
+        Raylib.SetWindowPosition(r.X, r.Y);
+    }
+
     /// <summary>Runs the world until the window closes or the options' frames or seconds are used up. Returns 0.</summary>
     public int Run(World world, RunOptions? options = null)
     {
@@ -88,7 +147,10 @@ public sealed class GameWindow : IDisposable
             double start = clock.Elapsed.TotalSeconds;
             float realDt = frame == 0 ? fallbackDt : (float)(start - last);
             last = start;
-            HandleKeys();
+            HandleKeys(world);
+            bool focused = Raylib.IsWindowFocused();
+            if (_wasFocused && !focused && options.PauseOnFocusLoss) PauseMenu.Of(world)?.PauseLevel();
+            _wasFocused = focused;
 
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             world.Screen.Resize(w, h);
@@ -128,7 +190,7 @@ public sealed class GameWindow : IDisposable
             RenderStats stats = Renderer.Stats;
             stats.UiItems = Ui.Items;
             stats.DrawCalls += Ui.DrawCalls;
-            _debug.Draw(Ui, stats, _timer, world, start);
+            _debug.Draw(Ui, stats, _timer, world, start, w, h);
             if (lastFrame && options.ScreenshotPath != null)
             {
                 Rlgl.DrawRenderBatchActive();
@@ -158,11 +220,22 @@ public sealed class GameWindow : IDisposable
         else Raylib.HideCursor();
     }
 
-    private void HandleKeys()
+    private void HandleKeys(World world)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) Paused = !Paused;
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            Fullscreen = !Fullscreen;
+            PauseMenu.Of(world)?.RefreshSettings();
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        {
+            PauseMenu? menu = PauseMenu.Of(world);
+            if (menu != null) menu.Back();
+            else Paused = !Paused; // a scene without a menu just stands still
+        }
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) _debug.Visible = !_debug.Visible;
+        if (!Paused && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter) || Raylib.IsKeyPressed(KeyboardKey.Space)))
+            MainButton.PressTopmost(world);
     }
 
     private void DrawPaused(int w, int h)

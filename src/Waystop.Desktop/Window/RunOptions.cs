@@ -18,6 +18,8 @@ public sealed record RunOptions
     public int TargetFps { get; init; } = 60;
     /// <summary>Feed the mouse to the world's pointer each frame. Off when something else drives the pointer.</summary>
     public bool MouseInput { get; init; } = true;
+    /// <summary>Open the game's pause menu when the window loses focus during a level (off while the autoplayer plays).</summary>
+    public bool PauseOnFocusLoss { get; init; } = true;
     /// <summary>Called before each step of the world (not while paused), after the mouse was fed.</summary>
     public Action<World, FrameInfo>? OnFrame { get; init; }
     /// <summary>Each frame's step, draw and present times and draw calls go here when given.</summary>

@@ -21,13 +21,13 @@ public sealed class Canvas : Component
     /// <summary>Pixels per reference unit for the current window.</summary>
     public float ScaleFactor => ComputeScaleFactor(World.Screen.Width, World.Screen.Height);
 
-    /// <summary>The canvas's extent in reference units for the current window (the reference size, widened or heightened to the window's shape).</summary>
+    /// <summary>The canvas's extent in reference units for the current window (the reference size, widened or heightened to the window's shape, unless it letterboxes).</summary>
     public Vector2 Size
     {
         get
         {
-            float s = ScaleFactor;
-            return new Vector2(World.Screen.Width / s, World.Screen.Height / s);
+            UIFrame f = UIFrame.ForCanvas(this);
+            return f.Max - f.Min;
         }
     }
 
@@ -39,7 +39,7 @@ public sealed class Canvas : Component
         float sx = Math.Max(1, width) / refW, sy = Math.Max(1, height) / refH;
         return ScaleMode switch
         {
-            CanvasScaleMode.Expand => MathF.Min(sx, sy),
+            CanvasScaleMode.Expand or CanvasScaleMode.Letterbox => MathF.Min(sx, sy),
             CanvasScaleMode.MatchWidthOrHeight => MathF.Pow(2f, Mathf.Lerp(MathF.Log2(sx), MathF.Log2(sy), MatchWidthOrHeight)),
             _ => 1f,
         };

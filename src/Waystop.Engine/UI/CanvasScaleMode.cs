@@ -13,4 +13,9 @@ public enum CanvasScaleMode
 
     /// <summary>One reference unit is one pixel.</summary>
     ConstantPixelSize,
+
+    /// <summary>The whole reference area, scaled to fit and centred: a window of another shape gets bars of bare
+    /// view beside or above and below it, so the layout is the same at every shape. An image that covers the
+    /// whole area (a backdrop, a flash) covers the whole window.</summary>
+    Letterbox,
 }

@@ -39,7 +39,11 @@ internal readonly struct UIFrame
     {
         int w = canvas.World.Screen.Width, h = canvas.World.Screen.Height;
         float s = canvas.ComputeScaleFactor(w, h);
-        return new UIFrame(new Vector2(0, h), new Vector2(s, -s), Vector2.Zero, new Vector2(w / s, h / s));
+        if (canvas.ScaleMode != CanvasScaleMode.Letterbox)
+            return new UIFrame(new Vector2(0, h), new Vector2(s, -s), Vector2.Zero, new Vector2(w / s, h / s));
+        Vector2 area = canvas.ReferenceResolution;
+        float left = (w - area.X * s) * 0.5f, bottom = h - (h - area.Y * s) * 0.5f;
+        return new UIFrame(new Vector2(left, bottom), new Vector2(s, -s), Vector2.Zero, area);
     }
 
     /// <summary>The point of the parent's space that a child's local position is measured from.</summary>

@@ -31,6 +31,8 @@ public sealed class UISystem : WorldSystem
     private int _rootCount;
     private bool _laidOut;
     private int _layoutWidth, _layoutHeight;
+    private bool _boxed;
+    private UIRect _box;
 
     private long _pointerFrame = -1;
     private GameObject? _hoverObject;
@@ -199,9 +201,13 @@ public sealed class UISystem : WorldSystem
         {
             Canvas c = _roots[i];
             _roots[i] = null!;
-            Walk(c.GameObject, UIFrame.ForCanvas(c), 1f, true, true, null);
+            UIFrame frame = UIFrame.ForCanvas(c);
+            _boxed = c.ScaleMode == CanvasScaleMode.Letterbox;
+            _box = frame.ScreenRect;
+            Walk(c.GameObject, frame, 1f, true, true, null);
         }
         _rootCount = 0;
+        _boxed = false;
     }
 
     /// <summary>The live root canvases, stably sorted by sort order (equal orders stay in the order made).</summary>
@@ -251,9 +257,10 @@ public sealed class UISystem : WorldSystem
                 case Image im when im.Enabled:
                     Color c = im.Color;
                     if (button != null && IsFace(button, im)) c = Multiply(c, FaceTint(button, interactable));
-                    if (im.Picture == null) AddItem(UIDrawKind.Shape, rect, c, alpha, im.Shape, null, 0f, TextAlign.Center, false, node);
+                    UIRect shape = _boxed && Covers(rect, _box) ? new UIRect(0, 0, World.Screen.Width, World.Screen.Height) : rect;
+                    if (im.Picture == null) AddItem(UIDrawKind.Shape, shape, c, alpha, im.Shape, null, 0f, TextAlign.Center, false, node);
                     else if (im.Picture.IsReady) AddItem(UIDrawKind.Picture, rect, c, alpha, im.Shape, null, 0f, TextAlign.Center, false, node, im.Picture);
-                    if (im.RaycastTarget && blocks) _hits.Add(new HitTarget(rect, node, button, im));
+                    if (im.RaycastTarget && blocks) _hits.Add(new HitTarget(shape, node, button, im));
                     break;
                 case Text t when t.Enabled:
                     if (string.IsNullOrEmpty(t.Value)) break;
@@ -298,6 +305,10 @@ public sealed class UISystem : WorldSystem
         if (b == _pressedButton && b == _hoverButton && World.Pointer.IsDown) return b.PressedTint;
         return Color.White;
     }
+
+    /// <summary>Whether a rectangle covers a letterboxed canvas's whole area (to half a pixel): a backdrop, which fills the window.</summary>
+    private static bool Covers(UIRect r, UIRect box) =>
+        r.Left <= box.Left + 0.5f && r.Top <= box.Top + 0.5f && r.Right >= box.Right - 0.5f && r.Bottom >= box.Bottom - 0.5f;
 
     private static Color Multiply(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 

@@ -52,6 +52,7 @@ public static class GameUiBuilder
         ui._coinPrefab = CoinTemplate;
 
         HudBuilder.BuildDamageFlash(world, root, ui);
+        GameUiConventions.Apply(world, ui);
         return ui;
     }
 

@@ -44,6 +44,7 @@ public static class HeavyFightBench
         long bytes = 0, bulletFrames = 0;
         int fewestBullets = int.MaxValue, mostRagdolls = 0;
         int shots0 = fight.ShotsFired;
+        int gc0 = GC.CollectionCount(0);
         for (int f = 0; f < MeasuredFrames; f++)
         {
             long b0 = GC.GetAllocatedBytesForCurrentThread();
@@ -55,6 +56,7 @@ public static class HeavyFightBench
             fewestBullets = Math.Min(fewestBullets, bullets.Count);
             if (f % 30 == 0) mostRagdolls = Math.Max(mostRagdolls, CountDead(world));
         }
+        int collections = GC.CollectionCount(0) - gc0;
         Array.Sort(frames);
         int attacking = 0;
         foreach (Enemy e in fight.AttackerList) if (e.IsPresent() && !e.IsDead && e.CurrentAnimID == 2) attacking++;
@@ -62,7 +64,7 @@ public static class HeavyFightBench
             + $"(fewest {fewestBullets}, {fight.ShotsFired - shots0} fired), waves of {fight.WaveSize} ragdolls every {fight.WaveInterval:0} s "
             + $"(up to {mostRagdolls} down at once)");
         output.WriteLine($"    frame p50 / p99              {frames[MeasuredFrames / 2],8:F2} / {frames[(int)(MeasuredFrames * 0.99)]:F2} ms");
-        output.WriteLine($"    allocated                    {bytes / (double)MeasuredFrames,8:F0} B/frame");
+        output.WriteLine($"    allocated                    {bytes / (double)MeasuredFrames,8:F0} B/frame ({collections} collections in {MeasuredFrames} frames)");
     }
 
     private static int CountDead(World world)

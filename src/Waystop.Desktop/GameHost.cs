@@ -93,6 +93,7 @@ public sealed class GameHost
 
         GameScenes.Register(world, content.Templates, content.Catalogs);
         SandboxScene.Register(world);
+        HeavyFightScene.Register(world, content);
         world.Scenes.Register(TestView.SceneName, w => TestView.Build(w));
         string scene = _options.Scene ?? SceneNames.AppStart;
         if (!world.Scenes.Has(scene))

@@ -39,7 +39,8 @@ usage: waystop [options]
   --seed S               seed of autoplay and of the simulated services (default 1)
   --report FILE          with --autoplay: one JSON object per finished level, one per line
   --validate-content     check all content and exit (3 when faults are found)
-  --scene NAME           start in a named scene (the app start by default)
+  --scene NAME           start in a named scene (the app start by default; also sandbox,
+                         testview, and fight: the heavy fight the benchmarks measure)
   --autoplay-skill S     with --autoplay: 0..1, reaction time and aim error (default 0.6, a fair player)
   --frame-stats FILE     write each frame's step, draw and present times and draw calls; p50/p99 last
   --gallery DIR          render every screen and window to DIR/NAME.png and exit (needs a window)

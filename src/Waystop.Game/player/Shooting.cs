@@ -197,21 +197,8 @@ public class Shooting : Component
     private Bullet? Fire(bool orientAlongShot)
     {
         if (_bulletPrefab == null || _gunPosition == null) return null;
-        GameObject obj = World.Instantiate(_bulletPrefab);
-        Rigidbody? rb = obj.GetComponent<Rigidbody>();
-        Bullet? bullet = obj.GetComponent<Bullet>();
-        if (rb == null || bullet == null)
-        {
-            Destroy(obj);
-            return null;
-        }
-        Vector3 muzzle = _gunPosition.Position;
-        Vector3 d = Mathf.Normalized(_aimPoint - muzzle);
-        if (d == Vector3.Zero) d = _gunPosition.Right;
-        obj.Transform.SetPositionAndRotation(muzzle, Rotation.LookRotation(orientAlongShot ? d : _gunPosition.Right, Vector3.UnitY));
-        bullet.Power = Power;
-        rb.IsKinematic = false;
-        rb.AddForce(d * _bulletSpeed, ForceMode.Force);
+        Bullet? bullet = Launch(World, _bulletPrefab, _gunPosition, _aimPoint, orientAlongShot, Power, _bulletSpeed);
+        if (bullet == null) return null;
         PlayStats.Of(World).Shots++;
 
         _soundShoot?.PlaySound();
@@ -224,6 +211,31 @@ public class Shooting : Component
             flash.GetComponent<ParticleSystem>()?.Play();
             Destroy(flash, 1f);
         }
+        return bullet;
+    }
+
+    /// <summary>
+    /// Sends one bullet of <paramref name="prefab"/> out of <paramref name="muzzle"/> toward <paramref name="aimPoint"/>,
+    /// lying along the shot or, when <paramref name="orientAlongShot"/> is false, along the muzzle's right-hand axis.
+    /// Null when the template makes no bullet.
+    /// </summary>
+    public static Bullet? Launch(World world, Template prefab, Transform muzzle, Vector3 aimPoint, bool orientAlongShot, float power, float speed)
+    {
+        GameObject obj = world.Instantiate(prefab);
+        Rigidbody? rb = obj.GetComponent<Rigidbody>();
+        Bullet? bullet = obj.GetComponent<Bullet>();
+        if (rb == null || bullet == null)
+        {
+            world.Destroy(obj);
+            return null;
+        }
+        Vector3 from = muzzle.Position;
+        Vector3 d = Mathf.Normalized(aimPoint - from);
+        if (d == Vector3.Zero) d = muzzle.Right;
+        obj.Transform.SetPositionAndRotation(from, Rotation.LookRotation(orientAlongShot ? d : muzzle.Right, Vector3.UnitY));
+        bullet.Power = power;
+        rb.IsKinematic = false;
+        rb.AddForce(d * speed, ForceMode.Force);
         return bullet;
     }
 

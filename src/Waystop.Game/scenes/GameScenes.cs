@@ -19,6 +19,10 @@ public static class GameScenes
         world.Scenes.Register(SceneNames.SampleScene, w => BuildSampleScene(w, levelList, catalogs, options));
     }
 
+    /// <summary>Builds the game scene into <paramref name="world"/>, as loading "SampleScene" does.</summary>
+    public static void BuildGameScene(World world, IReadOnlyList<Template> levels, Catalogs catalogs, GameSceneOptions? options = null)
+        => BuildSampleScene(world, new List<Template>(levels), catalogs, options ?? new GameSceneOptions());
+
     /// <summary>The persistent "ADS" object with the interstitial, rewarded and banner units.</summary>
     public static GameObject CreateAds(World world)
     {

@@ -22,10 +22,12 @@ public static class BulletTemplates
     {
         Template impact = Impact(gun);
         Template decal = Decal(gun);
-        return new Template("Bullet " + gun.Name, (world, parent) => BuildBullet(world, parent, gun, impact, decal));
+        // Made once per gun and shared by all its bullets: a gun fires hundreds in a fight.
+        var looks = new BulletLooks(gun);
+        return new Template("Bullet " + gun.Name, (world, parent) => BuildBullet(world, parent, gun, looks, impact, decal));
     }
 
-    private static GameObject BuildBullet(World world, Transform? parent, GunInfo gun, Template impact, Template decal)
+    private static GameObject BuildBullet(World world, Transform? parent, GunInfo gun, BulletLooks looks, Template impact, Template decal)
     {
         var o = new GameObject(world, "Bullet", parent) { Tag = Tags.Bullet, Layer = CombatLayers.Effects };
         Rigidbody rb = o.AddComponent<Rigidbody>();
@@ -37,17 +39,17 @@ public static class BulletTemplates
         rb.CollisionDetectionMode = CollisionDetectionMode.ContinuousDynamic;
 
         float size = gun.BulletSize;
-        var look = new Material(gun.BulletColor) { Emission = 0.9f };
+        Material look = looks.Glow;
         switch (gun.BulletLook)
         {
             case "bolt":
             {
                 float length = 0.55f;
                 Capsule(o, size * 0.6f, length);
-                Visual(world, o.Transform, PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(size * 0.45f, length, size * 0.45f), new Material(gun.BulletColor), AlongZ);
-                Visual(world, o.Transform, PrimitiveShape.Cone, new Vector3(0, 0, length * 0.5f + 0.03f), new Vector3(size, 0.07f, size), new Material(new Color(0.7f, 0.72f, 0.76f)), AlongZ);
-                Visual(world, o.Transform, PrimitiveShape.Cube, new Vector3(0, 0, -length * 0.42f), new Vector3(size * 2.2f, 0.008f, 0.09f), new Material(new Color(0.9f, 0.2f, 0.15f)));
-                Visual(world, o.Transform, PrimitiveShape.Cube, new Vector3(0, 0, -length * 0.42f), new Vector3(0.008f, size * 2.2f, 0.09f), new Material(new Color(0.9f, 0.2f, 0.15f)));
+                Visual(world, o.Transform, PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(size * 0.45f, length, size * 0.45f), looks.Shaft, AlongZ);
+                Visual(world, o.Transform, PrimitiveShape.Cone, new Vector3(0, 0, length * 0.5f + 0.03f), new Vector3(size, 0.07f, size), looks.Tip, AlongZ);
+                Visual(world, o.Transform, PrimitiveShape.Cube, new Vector3(0, 0, -length * 0.42f), new Vector3(size * 2.2f, 0.008f, 0.09f), looks.Fletch);
+                Visual(world, o.Transform, PrimitiveShape.Cube, new Vector3(0, 0, -length * 0.42f), new Vector3(0.008f, size * 2.2f, 0.09f), looks.Fletch);
                 break;
             }
             case "pellet":
@@ -57,12 +59,12 @@ public static class BulletTemplates
             case "saw":
             {
                 // A flat blade flying level, spinning about its axle: from above and behind it reads as a disc.
-                float thick = 0.025f;
+                const float thick = BulletLooks.BladeThickness;
                 ConvexCollider hull = o.AddComponent<ConvexCollider>();
-                hull.Points = DiscPoints(size * 0.5f, thick);
+                hull.Points = looks.BladeOutline;
                 var spin = new GameObject(world, "Blade", o.Transform);
                 spin.AddComponent<Spinner>().Speed = 30f;
-                var blade = new Material(gun.BulletColor) { Emission = 0.35f };
+                Material blade = looks.Blade;
                 Visual(world, spin.Transform, PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(size, thick, size), blade);
                 for (int i = 0; i < 8; i++)
                 {
@@ -71,7 +73,7 @@ public static class BulletTemplates
                     Visual(world, spin.Transform, PrimitiveShape.Cube, tooth, new Vector3(size * 0.13f, thick, size * 0.13f), blade,
                         Quaternion.CreateFromAxisAngle(Vector3.UnitY, a + MathF.PI / 4f));
                 }
-                Visual(world, spin.Transform, PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(size * 0.25f, thick * 1.6f, size * 0.25f), new Material(new Color(0.2f, 0.2f, 0.22f)));
+                Visual(world, spin.Transform, PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(size * 0.25f, thick * 1.6f, size * 0.25f), looks.Hub);
                 break;
             }
             default: // tracer
@@ -106,7 +108,7 @@ public static class BulletTemplates
     }
 
     /// <summary>A blade's outline: two rings of points, either side of its plane (the plane holds X and Z).</summary>
-    private static Vector3[] DiscPoints(float radius, float thick)
+    internal static Vector3[] DiscPoints(float radius, float thick)
     {
         const int n = 10;
         var points = new Vector3[2 * n];

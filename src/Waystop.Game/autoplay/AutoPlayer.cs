@@ -292,8 +292,12 @@ public sealed partial class AutoPlayer
     private static bool Visible(World world, Camera cam, Enemy e, bool head, out Vector2 screen)
     {
         screen = default;
+        Vector3 at;
         Transform? bone = e.Transform.FindDeep(head ? "Head" : "Spine");
-        Vector3 at = bone != null
+        Transform? low = bone == null && !head ? e.Transform.FindDeep("Body") : null;
+        if (low != null) at = low.Position; // a spider: no chest, the body itself
+        else if (bone != null && e.Transform.FindDeep("Spine") == null) at = bone.Position + bone.Forward * 0.05f * bone.LossyScale.Y;
+        else at = bone != null
             ? bone.Position + bone.Up * (head ? 0.15f : 0.22f) * bone.LossyScale.Y
             : e.Transform.Position + new Vector3(0, e.EyeHeight * (head ? 1.15f : 0.75f), 0);
         Vector3 p = cam.WorldToScreenPoint(at);

@@ -14,6 +14,7 @@ public static class Program
         ["level"] = Game.LevelBench.Run,
         ["nav"] = Navigation.NavBench.Run,
         ["physics"] = Physics.PhysicsBench.Run,
+        ["swarm"] = Game.SwarmBench.Run,
     };
 
     public static int Main(string[] args)

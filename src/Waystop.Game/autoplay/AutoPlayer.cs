@@ -285,6 +285,24 @@ public sealed partial class AutoPlayer
         return best;
     }
 
+    /// <summary>The point of an enemy a person aims at for its head or its body.</summary>
+    private static Vector3 AimPoint(Enemy e, bool head)
+    {
+        Transform? spine = e.Transform.FindDeep("Spine");
+        if (spine == null)
+        {
+            // A spider has no chest, and its head is a small ball at the front of its body: aim at the ball, or
+            // at the middle of the body.
+            Transform? low = e.Transform.FindDeep(head ? "Head" : "Body");
+            if (low != null) return low.Position;
+            return e.Transform.Position + new Vector3(0, e.EyeHeight * (head ? 1.15f : 0.75f), 0);
+        }
+        Transform? bone = head ? e.Transform.FindDeep("Head") : spine;
+        return bone != null
+            ? bone.Position + bone.Up * (head ? 0.15f : 0.22f) * bone.LossyScale.Y
+            : e.Transform.Position + new Vector3(0, e.EyeHeight * (head ? 1.15f : 0.75f), 0);
+    }
+
     /// <summary>
     /// Where on screen an enemy's head or chest shows, if it is in front of the camera, on screen, and the first
     /// thing the aiming ray through that point meets (a person doesn't shoot at what a car hides).
@@ -292,10 +310,7 @@ public sealed partial class AutoPlayer
     private static bool Visible(World world, Camera cam, Enemy e, bool head, out Vector2 screen)
     {
         screen = default;
-        Transform? bone = e.Transform.FindDeep(head ? "Head" : "Spine");
-        Vector3 at = bone != null
-            ? bone.Position + bone.Up * (head ? 0.15f : 0.22f) * bone.LossyScale.Y
-            : e.Transform.Position + new Vector3(0, e.EyeHeight * (head ? 1.15f : 0.75f), 0);
+        Vector3 at = AimPoint(e, head);
         Vector3 p = cam.WorldToScreenPoint(at);
         if (p.Z <= 0.5f || p.X < 0 || p.Y < 0 || p.X >= world.Screen.Width || p.Y >= world.Screen.Height) return false;
         screen = new Vector2(p.X, p.Y);

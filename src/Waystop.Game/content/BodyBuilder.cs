@@ -77,8 +77,12 @@ internal static class BodyBuilder
         r.Material = material;
     }
 
+    /// <summary>
+    /// The spider's rig, its root named "Legs": the rig's own "Body" bone must be the first "Body" a search from
+    /// the enemy finds, for the animation, the hit spheres and anyone aiming at it.
+    /// </summary>
     public static GameObject Spider(PartMaker m, Transform parent, EnemyKindInfo kind)
-        => SpiderRig.Build(m.World, parent, kind.Scale, "Body", kind.BodyColor, kind.EyeColor);
+        => SpiderRig.Build(m.World, parent, kind.Scale, "Legs", kind.BodyColor, kind.EyeColor);
 
     /// <summary>The crate or barrel a thrower holds over its head, on the rig's carry point; its look is the child "Look".</summary>
     public static GameObject Carried(PartMaker m, GameObject rig, string carry, float scale)

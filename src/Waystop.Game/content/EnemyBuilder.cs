@@ -123,6 +123,14 @@ internal static class EnemyBuilder
             c.Center = new Vector3(0, 0, 0.05f) * s;
             MakePart(head.GameObject, enemy, PartType.head);
         }
+        // The legs: one low box over their whole span, so a shot into the tangle of legs counts as a hit.
+        Rigidbody legsRb = legs.AddComponent<Rigidbody>();
+        legsRb.IsKinematic = true;
+        legsRb.Mass = kind.Mass * 0.3f;
+        BoxCollider span = legs.AddComponent<BoxCollider>();
+        span.Size = new Vector3(0.9f, 0.22f, 0.7f) * s;
+        span.Center = new Vector3(0, 0.16f, 0) * s;
+        MakePart(legs, enemy, PartType.other);
     }
 
     /// <summary>The crate or barrel held overhead: a trigger sphere on a kinematic body until it is thrown.</summary>

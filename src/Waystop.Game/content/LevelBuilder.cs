@@ -136,9 +136,9 @@ internal static class LevelBuilder
             SwarmData s = level.Swarms[i];
             GameObject o = m.Object(s.Id ?? $"Swarm {i}", swarms, s.Position);
             SpiderMassAttack attack = (s.OnLevel ? root : o).AddComponent<SpiderMassAttack>();
-            // The swarm's spiders come one a second; hold the player about as long as they take to come and die.
-            attack.StandInDuration = s.Count + 2f;
-            SwarmPoints(m, o.Transform, s);
+            attack._spidersCount = s.Count;
+            attack._spiderPrefab = EnemyBuilder.Template(catalogs.EnemyKinds![EnemyKindInfo.Spider]);
+            SwarmPoints(m, o.Transform, s, attack);
             if (s.Id != null) swarmComponents[s.Id] = attack;
             Named(s, o);
         }
@@ -199,14 +199,15 @@ internal static class LevelBuilder
         return o;
     }
 
-    private static void SwarmPoints(PartMaker m, Transform swarm, SwarmData s)
+    private static void SwarmPoints(PartMaker m, Transform swarm, SwarmData s, SpiderMassAttack attack)
     {
         for (int i = 0; i < s.SpawnPoints.Count; i++)
         {
             // Spawn points are written in level space; the swarm object may stand elsewhere.
             GameObject p = m.Object($"SpawnPoint {i}", swarm, s.SpawnPoints[i] - s.Position);
             m.Part(p.Transform, "Hole", PrimitiveShape.Cylinder, new Vector3(0, 0.02f, 0), new Vector3(1.2f, 0.03f, 1.2f), Color.FromHex("#151515"));
+            attack._startPosList.Add(p.Transform);
         }
-        m.Object("Focus", swarm, s.Focus - s.Position);
+        attack._focusPos = m.Object("Focus", swarm, s.Focus - s.Position).Transform;
     }
 }

@@ -194,7 +194,7 @@ public class PlayerRouteTests
     {
         var w = Started(_ => new TestLevel { Swarm = true, Configure = l => l.WaypointsList[1].IsMassAttack = true });
         SpiderMassAttack swarm = w.GM.CurrentLevelSettings!.GetComponent<SpiderMassAttack>()!;
-        swarm.StandInDuration = 10f;
+        swarm.SpidersCount = 10; // a swarm with no spider to send: it holds the player ten seconds and more
         w.Enter(0);
         w.Run(2.1f);
         w.Enter(1);

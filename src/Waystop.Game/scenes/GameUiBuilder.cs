@@ -36,6 +36,7 @@ public static class GameUiBuilder
         BuildKeepGun(world, root, ui);
         BuildDoubleGunOffer(world, root, ui);
         BuildCoinCounter(world, root, ui);
+        AdsUiBuilder.Build(world, root, ui);
 
         // While any screen is up the cross-hair is away.
         foreach (Window w in new[] { ui.FinishWindow!, ui.DefeatScreen!, ui.WindowRateUs!, ui.WindowKeepGun!, ui.WindowDoubleGunOffer! })
@@ -196,6 +197,7 @@ public static class GameUiBuilder
         Window rate = UiKit.Window(world, "WindowRateUs", root, shown: false, out Transform body);
         ui.WindowRateUs = rate;
         Transform panel = Panel(world, body);
+        RateUS review = AdsUiBuilder.BuildReview(world, root);
         UiKit.Label(world, "Title", panel, UiKit.Center, new Vector2(0, 280), new Vector2(860, 130), "ENJOYING IT?", 100f, UiKit.Gold);
         for (int i = 0; i < 5; i++)
             UiKit.Image(world, "Star" + (i + 1), panel, UiKit.Center, new Vector2(-300 + i * 150, 80), new Vector2(120, 120),
@@ -206,7 +208,7 @@ public static class GameUiBuilder
             ui.StartScreen?.ShowWindow();
         }
         UiKit.Button(world, "ButtonRate", panel, UiKit.Center, new Vector2(0, -160), new Vector2(600, 160), "RATE US", UiKit.Go,
-            () => { PlayerPrefsSafe.SetInt(SaveKeys.RatedUS, 1); Close(); }, 84f);
+            () => { Close(); review.RateUsCall(); }, 84f);
         UiKit.Button(world, "ButtonLater", panel, UiKit.Center, new Vector2(0, -360), new Vector2(420, 120), "LATER",
             UiKit.Idle, Close, 64f);
     }

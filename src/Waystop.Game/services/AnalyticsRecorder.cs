@@ -3,8 +3,8 @@ using Waystop.Engine;
 namespace Waystop.Game;
 
 /// <summary>
-/// Where the analytics facade's reports go in a world until the local analytics services are wired in:
-/// an ordered list that tests and the autoplay report read.
+/// The local analytics services of a world: every report of every service, in the order made. The desktop
+/// build writes each to its log as it comes (and then lets it go); tests and the autoplayer read them here.
 /// </summary>
 public sealed class AnalyticsRecorder
 {
@@ -15,6 +15,15 @@ public sealed class AnalyticsRecorder
     /// <summary>Also told of every report as it is made (the desktop build writes them to its log).</summary>
     public event Action<AnalyticsCall>? Reported;
 
+    /// <summary>The product-analytics service was started (with logging on) and given a key.</summary>
+    public bool ProductServiceStarted { get; private set; }
+    public bool GameServiceStarted { get; private set; }
+
+    /// <summary>Starts the product-analytics service. Its key is checked for presence only and never kept.</summary>
+    public void StartProductService(string apiKey, bool logging) => ProductServiceStarted = logging && !string.IsNullOrEmpty(apiKey);
+
+    public void StartGameService() => GameServiceStarted = true;
+
     public void Record(AnalyticsCall call)
     {
         _calls.Add(call);
@@ -23,12 +32,15 @@ public sealed class AnalyticsRecorder
 
     public void Clear() => _calls.Clear();
 
-    /// <summary>Every recorded report of that name, in order.</summary>
-    public List<AnalyticsCall> Named(string name)
+    /// <summary>The event service's events and profile updates of that name, in order.</summary>
+    public List<AnalyticsCall> Named(string name) => Named(name, AnalyticsCall.EventService);
+
+    /// <summary>One service's events and profile updates of that name, in order.</summary>
+    public List<AnalyticsCall> Named(string name, string service)
     {
         var list = new List<AnalyticsCall>();
         foreach (AnalyticsCall c in _calls)
-            if (c.Name == name) list.Add(c);
+            if (c.Name == name && c.Service == service && c.Kind != AnalyticsCall.FlushKind) list.Add(c);
         return list;
     }
 

@@ -57,6 +57,10 @@ public sealed class GameHost
 
         ClipLibrary.WarmUp();
 
+        SimulatedAdNetwork.Install(world, AdNetworkSettings.From(BuildSettings.Current).With(_options.AdsFill, _options.AdsLoad));
+        var crashReporting = new CrashReportingService();
+        world.SetService(crashReporting);
+        CrashLog.Reporting = crashReporting;
         GameScenes.Register(world, content.Templates);
         SandboxScene.Register(world);
         world.Scenes.Register(TestView.SceneName, w => TestView.Build(w));

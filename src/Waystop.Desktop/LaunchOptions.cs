@@ -19,6 +19,11 @@ public sealed record LaunchOptions
     public string? Report { get; init; }
     public bool ValidateContent { get; init; }
     public string? Scene { get; init; }
+    /// <summary>--ads: the simulated ad network's fill rate (0..1), where given.</summary>
+    public double? AdsFill { get; init; }
+    /// <summary>--ads: the simulated ad network's load time in seconds, where given.</summary>
+    public double? AdsLoad { get; init; }
+    private string? AdsError { get; init; }
 
     public const string Usage = """
 usage: waystop [options]
@@ -35,6 +40,7 @@ usage: waystop [options]
   --report FILE          with --autoplay: one JSON object per finished level, one per line
   --validate-content     check all content and exit (3 when faults are found)
   --scene NAME           start in a named scene (the app start by default)
+  --ads fill=F,load=S    the simulated ad network: share of loads that fill (0..1) and load seconds
   -h, --help             show this help
 """;
 
@@ -58,9 +64,10 @@ usage: waystop [options]
         var report = new Option<string>("--report");
         var validate = new Option<bool>("--validate-content");
         var scene = new Option<string>("--scene");
+        var ads = new Option<string>("--ads");
 
         var root = new RootCommand("Waystop");
-        foreach (Option o in new Option[] { dataDir, contentDir, headless, frames, seconds, fixedDt, screenshot, autoplay, levels, seed, report, validate, scene })
+        foreach (Option o in new Option[] { dataDir, contentDir, headless, frames, seconds, fixedDt, screenshot, autoplay, levels, seed, report, validate, scene, ads })
             root.Options.Add(o);
 
         ParseResult r = root.Parse(args);
@@ -87,6 +94,11 @@ usage: waystop [options]
             ValidateContent = r.GetValue(validate),
             Scene = r.GetValue(scene),
         };
+        if (r.GetValue(ads) is string adsText)
+        {
+            (double? fill, double? load, string? adsError) = ParseAds(adsText);
+            o2 = o2 with { AdsFill = fill, AdsLoad = load, AdsError = adsError };
+        }
         error = o2.Check();
         return error == null ? o2 : null;
     }
@@ -97,8 +109,32 @@ usage: waystop [options]
         return m.Success ? $"{m.Groups[2].Value}: '{m.Groups[1].Value}' is not a valid value" : message;
     }
 
+    /// <summary>Reads "fill=F,load=S" (either part may be left out, in any order).</summary>
+    internal static (double? Fill, double? Load, string? Error) ParseAds(string text)
+    {
+        const string expected = "--ads wants fill=F,load=S with F from 0 to 1 and S seconds from 0 to 600";
+        double? fill = null, load = null;
+        string[] parts = text.Split(',', StringSplitOptions.TrimEntries);
+        foreach (string part in parts)
+        {
+            string[] kv = part.Split('=', 2, StringSplitOptions.TrimEntries);
+            if (kv.Length != 2 || !double.TryParse(kv[1], System.Globalization.NumberStyles.Float,
+                    System.Globalization.CultureInfo.InvariantCulture, out double v) || double.IsNaN(v))
+                return (null, null, $"{expected}; '{part}' is not of that form");
+            switch (kv[0])
+            {
+                case "fill" when fill == null && v >= 0 && v <= 1: fill = v; break;
+                case "load" when load == null && v >= 0 && v <= 600: load = v; break;
+                case "fill" or "load": return (null, null, $"{expected}; '{part}' is out of range or given twice");
+                default: return (null, null, $"{expected}; '{kv[0]}' is not one of them");
+            }
+        }
+        return (fill, load, null);
+    }
+
     private string? Check()
     {
+        if (AdsError != null) return AdsError;
         if (Frames is <= 0) return "--frames must be a whole number above 0";
         if (Seconds is not null && (Seconds <= 0 || double.IsNaN(Seconds.Value) || double.IsInfinity(Seconds.Value))) return "--seconds must be a number above 0";
         if (FixedDt is not null && (FixedDt <= 0 || FixedDt > 0.1f || float.IsNaN(FixedDt.Value))) return "--fixed-dt must be above 0 and at most 0.1 seconds";

@@ -23,6 +23,7 @@ public sealed class AutoPlayer
 
     private readonly Random _rng;
     private readonly Action<LevelReport>? _onReport;
+    private readonly AutoPlayAds _ads;
 
     private Vector2 _pointer;
     private bool _down;
@@ -42,12 +43,16 @@ public sealed class AutoPlayer
     {
         _rng = new Random(seed);
         _onReport = onReport;
+        _ads = new AutoPlayAds(seed);
     }
 
     /// <summary>Levels finished so far (won or lost).</summary>
     public int FinishedLevels { get; private set; }
 
     public List<LevelReport> Reports { get; } = new();
+
+    /// <summary>How the autoplayer dealt with ads: offers taken, ads closed.</summary>
+    public AutoPlayAds Ads => _ads;
 
     /// <summary>Feeds this frame's pointer into the world. Call once per frame, before the world steps.</summary>
     public void BeforeFrame(World world)
@@ -113,7 +118,9 @@ public sealed class AutoPlayer
         // After letting go, keep the finger up for a frame so the next press is a new one.
         if (!_down && _holdFrames < 0) { _holdFrames++; return; }
 
-        Button? button = PickButton(world);
+        // An ad on screen is waited out and closed; offers are taken by the seed; then the screens' buttons.
+        Button? button = _ads.Pick(world, out bool adOnScreen) ?? (adOnScreen ? null : PickButton(world));
+        if (button == null && adOnScreen) { _down = false; _screenCalmSince = -1; return; }
         if (button != null)
         {
             if (_down) { _down = false; _holdFrames = -2; return; } // stop firing first
@@ -125,6 +132,7 @@ public sealed class AutoPlayer
             _down = true;
             _pressing = button;
             _holdFrames = 3;
+            _ads.Pressed(button);
             return;
         }
         _screenCalmSince = -1;

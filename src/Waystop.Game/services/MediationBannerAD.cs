@@ -35,7 +35,14 @@ public class MediationBannerAD : Component
 
     protected override void OnDestroy() => World.Scenes.SceneLoaded -= ReadDisableAD;
 
-    private void ReadDisableAD(string scene) => _disableAD = _disabledForRun || PlayerPrefsSafe.GetInt(SaveKeys.DisableAD, 0) != 0;
+    // Read afresh for every level, so the settings switch takes effect from the next level on; a banner left on
+    // screen by the last level goes then too, or the switch would seem to do nothing.
+    private void ReadDisableAD(string scene)
+    {
+        bool was = _disableAD;
+        _disableAD = _disabledForRun || PlayerPrefsSafe.GetInt(SaveKeys.DisableAD, 0) != 0;
+        if (_disableAD && !was && IsShown) HideBanner();
+    }
 
     public void InitializeBannerAds()
     {

@@ -69,10 +69,11 @@ public sealed class AdsWorld
         Assert.True(done(), "it did not happen in " + maxSeconds + " s");
     }
 
-    /// <summary>Runs frames until the game scene has been loaded again.</summary>
-    public void RunUntilReloaded()
+    /// <summary>Presses a button that loads the game scene again (next, retry) and runs until the new scene is up.</summary>
+    public void PressAndReload(string name)
     {
         int before = World.Scenes.LoadCount;
+        Press(name);
         RunUntil(() => World.Scenes.LoadCount > before, 2);
         Step();
     }

@@ -55,7 +55,7 @@ public class InitApp : Component
         if (_social != null)
         {
             if (_social.IsInitialized) _social.ActivateApp();
-            else _social.Init(InitCallback, OnHideUnity);
+            else _social.Init(InitCallback, OnHideGame);
         }
         _gdrpState = PlayerPrefsSafe.GetInt(SaveKeys.GDRPState, 0);
         World.Scenes.LoadScene(SceneNames.SampleScene);
@@ -75,7 +75,7 @@ public class InitApp : Component
     }
 
     /// <summary>The social network covers (false) or uncovers (true) the game.</summary>
-    public void OnHideUnity(bool isGameShown) => Time.TimeScale = isGameShown ? 1f : 0f;
+    public void OnHideGame(bool isGameShown) => Time.TimeScale = isGameShown ? 1f : 0f;
 
     /// <summary>Starts the three ad formats, once.</summary>
     public void InitADS()

@@ -110,6 +110,19 @@ public sealed class LoopWorld
     public MediationRewardAD Reward => Ads.GetComponent<MediationRewardAD>()!;
     public MediationBannerAD Banner => Ads.GetComponent<MediationBannerAD>()!;
     public AnalyticsRecorder Analytics => AnalyticsRecorder.Of(World);
+    public SimulatedAdNetwork Network => World.GetSystem<SimulatedAdNetwork>()!;
+
+    /// <summary>Starts the ad network and the three formats, as the app start does, and runs until a rewarded ad is loaded.</summary>
+    public void LoadRewardedAd()
+    {
+        Network.InitializeSdk();
+        for (int i = 0; i < 600 && !Network.IsInitialized; i++) World.Step(Frame);
+        Network.FillRate = 1;
+        Inter.InitializeInterstitialAds();
+        Reward.InitializeRewardedAds();
+        Banner.InitializeBannerAds();
+        for (int i = 0; i < 600 && !Reward.GetRewAdReady(); i++) World.Step(Frame);
+    }
     public List<Waypoint> Route => GM.CurrentLevelSettings!.WaypointsList;
 
     /// <summary>The level template root that is being played.</summary>

@@ -5,9 +5,9 @@ namespace Waystop.Game;
 
 /// <summary>
 /// The autoplayer's way with ads, as a person's: while an ad is on screen it waits, and presses the close button
-/// once it shows; when a reward is offered (keep a gun, take a gift, a second gun, an upgrade for an ad) it
-/// decides once per offer, by its seed, whether to watch, and if so presses the offer's button. Everything goes
-/// through the pointer.
+/// once it shows; when a reward is offered (the finish window's multiplier, keep a gun, take a gift, a second
+/// gun, an upgrade for an ad) it decides once per offer, by its seed, whether to watch, and if so presses the
+/// offer's button. Everything goes through the pointer.
 /// </summary>
 public sealed class AutoPlayAds
 {
@@ -15,7 +15,9 @@ public sealed class AutoPlayAds
     /// <summary>The share of offers the autoplayer takes.</summary>
     public const double WatchChance = 0.5;
 
-    private static readonly string[] OfferButtons = { "ButtonKeep", "ButtonTake", "ButtonDouble", "ButtonShowDoubleGunAD" };
+    // The finish window's multiplier claim, the offers of a gun, a gift and a second gun. Declined ones are left
+    // to "No thanks" (or START); an offer taken is pressed once, and if no ad comes of it "No thanks" answers it.
+    private static readonly string[] OfferButtons = { "ButtonClaim", "ButtonKeep", "ButtonTake", "ButtonDouble", "ButtonShowDoubleGunAD" };
 
     private readonly Random _rng;
     private readonly Dictionary<Button, bool> _decided = new();

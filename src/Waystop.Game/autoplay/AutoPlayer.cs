@@ -151,7 +151,6 @@ public sealed partial class AutoPlayer
             _pressing = button;
             _holdFrames = 3;
             _ads.Pressed(button);
-            Pressed(button);
             return;
         }
         _screenCalmSince = -1;

@@ -6,8 +6,8 @@ namespace Waystop.Game;
 
 /// <summary>
 /// The interface of the ads and the other services: the ad overlay (on the persistent "ADS" object, above every
-/// scene), and in the game scene the loading marks of the reward buttons, the settings screen with its "No ads"
-/// switch, and the store review dialog behind the rate-us window.
+/// scene), and in the game scene the state of the reward buttons, the "No ads" row of the settings panel with the
+/// start screen's way into it, and the store review dialog behind the rate-us window.
 /// </summary>
 public static class AdsUiBuilder
 {
@@ -83,49 +83,45 @@ public static class AdsUiBuilder
     // ---- the game scene ----------------------------------------------------------------------------------------------
 
     /// <summary>
-    /// The game scene's service widgets: a loading mark on every reward button and the state they start in, the
-    /// settings button on the start screen and its screen. Call once the hub's windows are built.
+    /// The game scene's service widgets: the reward buttons kept true to the rewarded unit, the "No ads" settings row
+    /// and the start screen's SETTINGS button. Call once the hub's windows are built, before the pause menu.
     /// </summary>
     public static void Build(World world, Transform root, UIEvents ui)
     {
-        foreach (Button b in ui.RewardADButtons)
-        {
-            Vector2 size = b.GetComponent<RectTransform>()!.SizeDelta;
-            Image mark = UiKit.Image(world, "LoadingIcon", b.Transform, new Vector2(1f, 0.5f), new Vector2(-size.Y * 0.4f, 0),
-                new Vector2(size.Y * 0.5f, size.Y * 0.5f), new Color(1f, 1f, 1f, 0.85f), ImageShape.Circle);
-            UiKit.Label(world, "Dots", mark.Transform, UiKit.Center, new Vector2(0, 6), new Vector2(size.Y * 0.5f, size.Y * 0.5f), "...", size.Y * 0.3f, UiKit.Ink);
-            mark.GameObject.SetActive(false);
-            ui.LoadingIcons.Add(mark.GameObject);
-        }
+        // Each reward button carries its own loading mark (see UiKit.RewardButton); this keeps them all true to the unit.
         root.GameObject.AddComponent<RewardButtonsState>().UI = ui;
 
         BuildSettings(world, root, ui);
     }
 
+    /// <summary>The settings row of the "No ads" switch: "DisableAD" saved as 1 (on) or 0 (off).</summary>
+    public const string NoAdsRow = "NoAds";
+
+    /// <summary>
+    /// Puts the "No ads" switch into the settings panel (saving "DisableAD" as 1 or 0; interstitials and the banner
+    /// follow it from the next level on, rewarded ads stay since the player asks for them), and gives the start
+    /// screen a SETTINGS button that opens that same panel.
+    /// </summary>
     private static void BuildSettings(World world, Transform root, UIEvents ui)
     {
-        Window settings = UiKit.Window(world, "WindowSettings", root, shown: false, out Transform body);
-        Transform panel = Panel(world, body, new Vector2(900, 860));
-        UiKit.Label(world, "Title", panel, UiKit.Center, new Vector2(0, 320), new Vector2(860, 130), "SETTINGS", 100f, UiKit.Gold);
-        UiKit.Label(world, "NoAds", panel, UiKit.Center, new Vector2(-190, 120), new Vector2(420, 110), "NO ADS", 80f, Color.White, TextAlign.Left);
-
-        Button toggle = UiKit.Button(world, "ButtonNoAds", panel, UiKit.Center, new Vector2(230, 120), new Vector2(260, 120), "", UiKit.Idle, () => { }, 64f);
-        AdFreeSwitch sw = toggle.GameObject.AddComponent<AdFreeSwitch>();
-        sw.Face = toggle.GetComponent<Image>();
-        sw.StateLabel = UiKit.Label(world, "State", toggle.Transform, UiKit.Center, Vector2.Zero, new Vector2(260, 120), "OFF", 64f);
-        toggle.OnClick.AddListener(sw.Toggle);
-
-        UiKit.Label(world, "Note", panel, UiKit.Center, new Vector2(0, -40), new Vector2(840, 70),
-            "no banner and no ads between levels,", 44f, UiKit.Idle);
-        UiKit.Label(world, "Note2", panel, UiKit.Center, new Vector2(0, -100), new Vector2(840, 70),
-            "from the next level on; reward ads stay", 44f, UiKit.Idle);
-        UiKit.Button(world, "ButtonCloseSettings", panel, UiKit.Center, new Vector2(0, -290), new Vector2(460, 140), "CLOSE",
-            UiKit.Next, settings.HideWindow, 72f);
+        GameSettings.Of(world).AddRow(SettingsRow.Toggle(NoAdsRow, "NO ADS", () => NoAds(world), on => SetNoAds(world, on)));
 
         Transform? start = ui.StartScreen?.Anim?.Transform;
         if (start != null)
             UiKit.Button(world, "ButtonSettings", start, UiKit.TopLeft, new Vector2(130, -110), new Vector2(200, 110), "SETTINGS",
-                new Color(0.16f, 0.2f, 0.34f, 0.92f), () => { sw.Refresh(); settings.ShowWindow(); }, 36f);
+                new Color(0.16f, 0.2f, 0.34f, 0.92f), () => PauseMenu.Of(world)?.OpenSettingsAlone(), 36f);
+    }
+
+    private static bool NoAds(World world)
+    {
+        world.MakeCurrent();
+        return PlayerPrefsSafe.GetInt(SaveKeys.DisableAD, 0) != 0;
+    }
+
+    private static void SetNoAds(World world, bool on)
+    {
+        world.MakeCurrent();
+        PlayerPrefsSafe.SetInt(SaveKeys.DisableAD, on ? 1 : 0);
     }
 
     /// <summary>The store review dialog and the component that runs the flow into it; the rate-us button calls it.</summary>

@@ -132,10 +132,14 @@ public static class UiKit
         Button b = Button(world, name, parent, anchor, position, size, "", color, onClick);
         float badge = size.Y * 0.62f;
         float badgeX = size.X * 0.5f - badge * 0.5f - size.Y * 0.18f;
-        Label(world, "Label", b.Transform, Center, new Vector2(-badge * 0.5f, 0), new Vector2(size.X - badge, size.Y), label, fontSize);
+        // The label takes the face left of the badge, with a margin each side, so the two never touch.
+        float labelLeft = -size.X * 0.5f + size.Y * 0.18f, labelRight = badgeX - badge * 0.65f - size.Y * 0.08f;
+        Label(world, "Label", b.Transform, Center, new Vector2((labelLeft + labelRight) * 0.5f, 0),
+            new Vector2(labelRight - labelLeft, size.Y), label, fontSize);
         Image mark = Image(world, "AdBadge", b.Transform, Center, new Vector2(badgeX, 0), new Vector2(badge * 1.3f, badge), Ad);
         Label(world, "Label", mark.Transform, Center, Vector2.Zero, new Vector2(badge * 1.3f, badge), "AD", badge * 0.62f);
         GameObject spinner = Spinner(world, "Loading", b.Transform, new Vector2(badgeX, 0), new Vector2(badge * 1.3f, badge), Ad);
+        spinner.GetComponent<LoadingSpinner>()!.Covers = mark.GameObject; // the dots stand where the "AD" mark goes
         ui.RewardADButtons.Add(b);
         ui.LoadingIcons.Add(spinner);
         return b;

@@ -30,7 +30,7 @@ public sealed class AdsWorld
         Network = SimulatedAdNetwork.Install(World, new AdNetworkSettings(fill, load, countdown));
         var levels = new List<Template>();
         for (int n = 1; n <= 6; n++) levels.Add(LoopWorld.Level(n, new TestLevel()));
-        GameScenes.Register(World, levels);
+        GameScenes.Register(World, levels, ShippedContent.Catalogs);
         World.Scenes.SceneLoaded += _ => { if (World.Find("Player") != null) Agent.Speed = 0f; };
         beforeStart?.Invoke(this);
         World.Scenes.LoadSceneNow(SceneNames.AppStart);
@@ -84,6 +84,15 @@ public sealed class AdsWorld
     public void Press(string name)
     {
         Button b = VisibleButton(name) ?? throw new Xunit.Sdk.XunitException($"no button '{name}' can be pressed on screen");
+        Tap(b);
+    }
+
+    /// <summary>Taps the button of that name inside the object named <paramref name="within"/> (a settings row's switch).</summary>
+    public void Press(string within, string name) =>
+        Tap(VisibleButton(name, within) ?? throw new Xunit.Sdk.XunitException($"no button '{within}/{name}' can be pressed on screen"));
+
+    private void Tap(Button b)
+    {
         Vector2 at = b.GetComponent<RectTransform>()!.ScreenRect.Center;
         World.Pointer.Feed(at, true);
         Step();
@@ -94,13 +103,13 @@ public sealed class AdsWorld
         Step();
     }
 
-    /// <summary>The button of that name a tap at its centre would reach, or null.</summary>
-    public Button? VisibleButton(string name)
+    /// <summary>The button of that name (inside an object named <paramref name="within"/>, if given) a tap at its centre would reach, or null.</summary>
+    public Button? VisibleButton(string name, string? within = null)
     {
         UISystem ui = World.GetSystem<UISystem>()!;
         foreach (Button b in World.FindObjectsOfType<Button>())
         {
-            if (b.Name != name) continue;
+            if (b.Name != name || (within != null && b.Transform.Parent?.GameObject.Name != within)) continue;
             UIRect r = b.GetComponent<RectTransform>()!.ScreenRect;
             if (!r.IsEmpty && ui.ButtonAt(r.Center) == b) return b;
         }

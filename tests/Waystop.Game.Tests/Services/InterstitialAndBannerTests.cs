@@ -11,11 +11,11 @@ public class InterstitialAndBannerTests
         return fill > 0 ? w.BootLoaded() : w.Boot();
     }
 
-    /// <summary>Lets the finish window settle, as a player reading it would, and goes on to the next level.</summary>
+    /// <summary>Waits for the finish window's "No thanks", as a player passing on the multiplier does, and goes on to the next level.</summary>
     private static void Next(AdsWorld w)
     {
-        w.Run(1f);
-        w.PressAndReload("ButtonNext");
+        w.RunUntil(() => w.VisibleButton("ButtonNoThanks") != null, 3);
+        w.PressAndReload("ButtonNoThanks");
     }
 
     [Fact]
@@ -102,11 +102,17 @@ public class InterstitialAndBannerTests
     public void The_No_ads_switch_stops_interstitials_and_the_banner_from_the_next_level_on_and_rewarded_ads_stay()
     {
         var w = AtLevel(3);
+        // The start screen's SETTINGS opens the one settings panel; BACK returns to the start screen.
         w.Press("ButtonSettings");
-        w.Press("ButtonNoAds");
+        PauseMenu menu = PauseMenu.Of(w.World)!;
+        Assert.True(menu.SettingsOpen);
+        w.Press("RowNoAds", "Switch");
         Assert.Equal(1, w.Saved(SaveKeys.DisableAD));
-        Assert.Equal("ON", w.World.Find("ButtonNoAds")!.GetComponentInChildren<Waystop.Engine.UI.Text>()!.Value);
-        w.Press("ButtonCloseSettings");
+        Assert.Equal("ON", w.World.Find("RowNoAds")!.Transform.FindDeep("State")!.GameObject.GetComponent<Waystop.Engine.UI.Text>()!.Value);
+        w.Press("ButtonBack");
+        Assert.False(menu.IsOpen);
+        Assert.True(w.UI.StartScreen!.IsShown);
+        Assert.Equal(1f, w.World.Clock.TimeScale);
 
         // This level still runs as it began.
         w.StartLevel();
@@ -133,9 +139,9 @@ public class InterstitialAndBannerTests
 
         // Off again: the banner is back from the next level.
         w.Press("ButtonSettings");
-        w.Press("ButtonNoAds");
+        w.Press("RowNoAds", "Switch");
         Assert.Equal(0, w.Saved(SaveKeys.DisableAD));
-        w.Press("ButtonCloseSettings");
+        w.Press("ButtonBack");
         w.StartLevel();
         w.GM.DefeatLevel();
         w.Run(1f);

@@ -87,7 +87,9 @@ public class ReviewCrashAndAutoplayTests
     public void Autoplay_takes_offers_by_its_seed_waits_out_the_ads_and_closes_them_through_the_pointer()
     {
         var (world, player) = AutoplayShipped(6, fill: 1, levels: 3);
-        for (int frame = 0; frame < 60 * 10; frame++) // the interstitial after the third level
+        // The interstitial after the third level; then whatever ad the next start screen's offers brought is waited out.
+        SimulatedAdNetwork network = world.GetSystem<SimulatedAdNetwork>()!;
+        for (int frame = 0; frame < 60 * 30 && (frame < 60 * 10 || network.Showing != null); frame++)
         {
             player.BeforeFrame(world);
             world.Step(1f / 60f);
@@ -95,7 +97,7 @@ public class ReviewCrashAndAutoplayTests
         MediationRewardAD reward = world.Find("ADS")!.GetComponent<MediationRewardAD>()!;
         Assert.NotEmpty(reward.Granted);
         Assert.True(player.Ads.AdsClosed > reward.Granted.Count); // the rewards' ads and the interstitial
-        Assert.Null(world.GetSystem<SimulatedAdNetwork>()!.Showing);
+        Assert.Null(network.Showing);
         Assert.Equal(1f, world.Clock.TimeScale);
     }
 

@@ -108,7 +108,8 @@ public static class AdsUiBuilder
 
         Transform? start = ui.StartScreen?.Anim?.Transform;
         if (start != null)
-            UiKit.Button(world, "ButtonSettings", start, UiKit.TopLeft, new Vector2(130, -110), new Vector2(200, 110), "SETTINGS",
+            // Under the coin counter: the top band at the left and in the middle is the window's own.
+            UiKit.Button(world, "ButtonSettings", start, UiKit.TopRight, new Vector2(-130, -225), new Vector2(200, 90), "SETTINGS",
                 new Color(0.16f, 0.2f, 0.34f, 0.92f), () => PauseMenu.Of(world)?.OpenSettingsAlone(), 36f);
     }
 
@@ -144,7 +145,7 @@ public static class AdsUiBuilder
         UiKit.Button(world, "ButtonSubmitReview", panel, UiKit.Center, new Vector2(0, -210), new Vector2(520, 130), "SUBMIT",
             UiKit.Go, dialog.Leave, 70f);
         UiKit.Button(world, "ButtonNotNow", panel, UiKit.Center, new Vector2(0, -360), new Vector2(400, 110), "NOT NOW",
-            UiKit.Idle, dialog.Leave, 56f);
+            UiKit.Quiet, dialog.Leave, 56f);
 
         RateUS rate = window.GameObject.AddComponent<RateUS>();
         rate.Dialog = dialog;

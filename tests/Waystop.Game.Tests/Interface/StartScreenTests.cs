@@ -87,7 +87,8 @@ public class StartScreenTests
         Assert.True(w.GM.DoubleGunEnable);
     }
 
-    // From a 3:4 window to a 9:21 one, nothing on the start screen or the HUD covers anything else.
+    // From a 3:4 window to a 9:21 one, nothing on the start screen or the HUD covers anything else, nor does
+    // the banner the start screen asks for.
     [Theory]
     [InlineData(540, 960)]
     [InlineData(720, 960)]
@@ -96,11 +97,13 @@ public class StartScreenTests
     public void Nothing_on_the_start_screen_overlaps_at_any_window_shape(int width, int height)
     {
         var w = new LoopWorld().Save("VisLevelNumber", 3).Save("RatedUS", 1).Load();
+        w.LoadRewardedAd();
         w.World.Screen.Resize(width, height);
-        w.Run(0.5f);
+        w.Run(1.5f);
+        Assert.True(w.Network.BannerOnScreen);
         string[] names =
         {
-            "CoinCounter", "TextLevelNumber", "Progress", "ProgressMap", "TextProgressMapPercent", "ButtonArsenal",
+            "CoinCounter", "ButtonSettings", "TextLevelNumber", "Progress", "ProgressMap", "TextProgressMapPercent", "ButtonArsenal",
             "ButtonShowDoubleGunAD", "UpgradeHEALTH", "UpgradePOWER", "UpgradeACCURACY", "ButtonStart",
         };
         var rects = new List<(string, UIRect)>();
@@ -110,6 +113,9 @@ public class StartScreenTests
             Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.Width <= width + 0.5f && r.Y + r.Height <= height + 0.5f, $"{n} is off screen at {r}");
             rects.Add((n, r));
         }
+        GameObject banner = w.Ads.Transform.FindDeep("Banner")!.GameObject;
+        Assert.True(banner.ActiveInHierarchy);
+        rects.Add(("Banner", banner.GetComponent<RectTransform>()!.ScreenRect));
         for (int i = 0; i < rects.Count; i++)
             for (int j = i + 1; j < rects.Count; j++)
             {

@@ -5,9 +5,9 @@ using Waystop.Game;
 namespace Waystop.Desktop;
 
 /// <summary>
-/// Writes every analytics report of a world to <c>analytics.jsonl</c> in the data folder, one JSON object per
-/// line: <c>service</c>, <c>kind</c>, <c>name</c>, <c>params</c>, <c>userId</c> and a timestamp. Nothing leaves
-/// the machine.
+/// Writes every report of a world's local analytics services to <c>analytics.jsonl</c> in the data folder, one
+/// JSON object per line: <c>service</c> (event, product, game, attribution, social), <c>kind</c> (event,
+/// profile, flush), <c>name</c>, <c>params</c>, <c>userId</c> and <c>timestamp</c>. Nothing leaves the machine.
 /// </summary>
 public sealed class AnalyticsLog : IDisposable
 {
@@ -32,7 +32,7 @@ public sealed class AnalyticsLog : IDisposable
         using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
         {
             w.WriteStartObject();
-            w.WriteString("service", "local");
+            w.WriteString("service", call.Service);
             w.WriteString("kind", call.Kind);
             w.WriteString("name", call.Name);
             w.WriteStartObject("params");
@@ -42,8 +42,8 @@ public sealed class AnalyticsLog : IDisposable
                 JsonSerializer.Serialize(w, p.Value, p.Value?.GetType() ?? typeof(object));
             }
             w.WriteEndObject();
-            w.WriteString("userId", _world.Prefs.GetString(SaveKeys.UserId, "none"));
-            w.WriteString("time", _world.Platform.Now.ToString("O"));
+            w.WriteString("userId", call.UserId);
+            w.WriteString("timestamp", _world.Platform.Now.ToString("O"));
             w.WriteEndObject();
         }
         _recorder.Clear(); // the file keeps them; the session need not

@@ -1,3 +1,4 @@
+using Waystop.Desktop.Rendering;
 using Waystop.Engine;
 using Waystop.Game;
 using Waystop.Game.Content;
@@ -42,9 +43,12 @@ public static class GalleryRunner
             return 1;
         }
         using GameWindow owned = window;
+        // Gun models and the like are rendered to pictures for the interface, as in the game's own window.
+        using var pictures = new PictureStudio();
         foreach (GalleryShot shot in Gallery.Shots)
         {
             var stage = new GalleryStage(levels, catalogs, shot.Width, shot.Height);
+            stage.World.SetService<IPictureRenderer>(pictures);
             using IAudioBackend audio = RaylibAudioBackend.Attach(stage.World, headless: true);
             Settle(window, stage.World, shot.Width, shot.Height);
             shot.Pose(stage);
@@ -58,6 +62,7 @@ public static class GalleryRunner
                 MouseInput = false,
                 PauseOnFocusLoss = false,
                 ScreenshotPath = path,
+                OnFrame = (_, _) => pictures.RenderPending(window.Renderer),
             });
             log.WriteLine($"gallery: {path} ({window.Width}x{window.Height})");
         }

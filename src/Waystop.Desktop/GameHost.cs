@@ -91,6 +91,10 @@ public sealed class GameHost
         if (pictures != null) world.SetService<IPictureRenderer>(pictures);
         _settings = GameSettings.Load(world, dataDir);
 
+        SimulatedAdNetwork.Install(world, AdNetworkSettings.From(BuildSettings.Current).With(_options.AdsFill, _options.AdsLoad));
+        var crashReporting = new CrashReportingService();
+        world.SetService(crashReporting);
+        CrashLog.Reporting = crashReporting;
         GameScenes.Register(world, content.Templates, content.Catalogs);
         SandboxScene.Register(world);
         HeavyFightScene.Register(world, content);

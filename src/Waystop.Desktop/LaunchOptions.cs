@@ -24,6 +24,11 @@ public sealed record LaunchOptions
     public bool AutoplaySkillGiven { get; init; }
     public string? FrameStats { get; init; }
     public string? Gallery { get; init; }
+    /// <summary>--ads: the simulated ad network's fill rate (0..1), where given.</summary>
+    public double? AdsFill { get; init; }
+    /// <summary>--ads: the simulated ad network's load time in seconds, where given.</summary>
+    public double? AdsLoad { get; init; }
+    private string? AdsError { get; init; }
 
     public const string Usage = """
 usage: waystop [options]
@@ -44,6 +49,7 @@ usage: waystop [options]
   --autoplay-skill S     with --autoplay: 0..1, reaction time and aim error (default 0.6, a fair player)
   --frame-stats FILE     write each frame's step, draw and present times and draw calls; p50/p99 last
   --gallery DIR          render every screen and window to DIR/NAME.png and exit (needs a window)
+  --ads fill=F,load=S    the simulated ad network: share of loads that fill (0..1) and load seconds
   -h, --help             show this help
 """;
 
@@ -70,9 +76,10 @@ usage: waystop [options]
         var skill = new Option<double?>("--autoplay-skill");
         var frameStats = new Option<string>("--frame-stats");
         var gallery = new Option<string>("--gallery");
+        var ads = new Option<string>("--ads");
 
         var root = new RootCommand("Waystop");
-        foreach (Option o in new Option[] { dataDir, contentDir, headless, frames, seconds, fixedDt, screenshot, autoplay, levels, seed, report, validate, scene, skill, frameStats, gallery })
+        foreach (Option o in new Option[] { dataDir, contentDir, headless, frames, seconds, fixedDt, screenshot, autoplay, levels, seed, report, validate, scene, skill, frameStats, gallery, ads })
             root.Options.Add(o);
 
         ParseResult r = root.Parse(args);
@@ -103,6 +110,11 @@ usage: waystop [options]
             FrameStats = r.GetValue(frameStats),
             Gallery = r.GetValue(gallery),
         };
+        if (r.GetValue(ads) is string adsText)
+        {
+            (double? fill, double? load, string? adsError) = ParseAds(adsText);
+            o2 = o2 with { AdsFill = fill, AdsLoad = load, AdsError = adsError };
+        }
         error = o2.Check();
         return error == null ? o2 : null;
     }
@@ -113,8 +125,32 @@ usage: waystop [options]
         return m.Success ? $"{m.Groups[2].Value}: '{m.Groups[1].Value}' is not a valid value" : message;
     }
 
+    /// <summary>Reads "fill=F,load=S" (either part may be left out, in any order).</summary>
+    internal static (double? Fill, double? Load, string? Error) ParseAds(string text)
+    {
+        const string expected = "--ads wants fill=F,load=S with F from 0 to 1 and S seconds from 0 to 600";
+        double? fill = null, load = null;
+        string[] parts = text.Split(',', StringSplitOptions.TrimEntries);
+        foreach (string part in parts)
+        {
+            string[] kv = part.Split('=', 2, StringSplitOptions.TrimEntries);
+            if (kv.Length != 2 || !double.TryParse(kv[1], System.Globalization.NumberStyles.Float,
+                    System.Globalization.CultureInfo.InvariantCulture, out double v) || double.IsNaN(v))
+                return (null, null, $"{expected}; '{part}' is not of that form");
+            switch (kv[0])
+            {
+                case "fill" when fill == null && v >= 0 && v <= 1: fill = v; break;
+                case "load" when load == null && v >= 0 && v <= 600: load = v; break;
+                case "fill" or "load": return (null, null, $"{expected}; '{part}' is out of range or given twice");
+                default: return (null, null, $"{expected}; '{kv[0]}' is not one of them");
+            }
+        }
+        return (fill, load, null);
+    }
+
     private string? Check()
     {
+        if (AdsError != null) return AdsError;
         if (Frames is <= 0) return "--frames must be a whole number above 0";
         if (Seconds is not null && (Seconds <= 0 || double.IsNaN(Seconds.Value) || double.IsInfinity(Seconds.Value))) return "--seconds must be a number above 0";
         if (FixedDt is not null && (FixedDt <= 0 || FixedDt > 0.1f || float.IsNaN(FixedDt.Value))) return "--fixed-dt must be above 0 and at most 0.1 seconds";

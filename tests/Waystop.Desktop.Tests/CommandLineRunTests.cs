@@ -1,4 +1,7 @@
 using System.Diagnostics;
+using Waystop.Engine;
+using Waystop.Engine.Prefs;
+using Waystop.Game;
 using Waystop.Desktop.Tests.Saves;
 using Waystop.Game.Tests.SaveStore;
 
@@ -92,5 +95,40 @@ public class CommandLineRunTests : IDisposable
         Assert.Single(Directory.GetFileSystemEntries(data, "prefs.json.corrupt-*"));
         Assert.Empty(Directory.GetFiles(data, "crash-*"));
         Assert.True(File.Exists(Path.Combine(data, "prefs.json")), what);
+    }
+
+    /// <summary>The saves of a data folder read the way the game reads them.</summary>
+    private static Func<string, int> SavedInts(string data, out string? userId)
+    {
+        var prefs = new JsonFilePreferences(data, TextWriter.Null);
+        var world = new World(new WorldOptions { Prefs = prefs, Headless = true });
+        userId = prefs.HasKey(SaveKeys.UserId) ? prefs.GetString(SaveKeys.UserId, "") : null;
+        return key =>
+        {
+            world.MakeCurrent();
+            return PlayerPrefsSafe.GetInt(key, int.MinValue);
+        };
+    }
+
+    [Fact]
+    public void Ten_autoplayed_levels_with_ads_that_fill_buy_upgrades_take_rewards_and_leave_the_app_starts_keys()
+    {
+        string data = Path.Combine(_root, "data"), report = Path.Combine(_root, "r.jsonl");
+        GameProcess.Result r = GameProcess.Run("--headless", "--autoplay", "--levels", "10", "--seed", "5", "--ads", "fill=1,load=0.5",
+            "--report", report, "--data-dir", data);
+        Assert.True(r.ExitCode == 0, r.Error);
+        string[] lines = File.ReadAllLines(report);
+        Assert.Equal(10, lines.Length);
+        Assert.Contains(lines, l => !l.Contains("\"upgradeSpent\":0,"));
+
+        Func<string, int> saved = SavedInts(data, out string? userId);
+        Assert.True(saved(SaveKeys.GameCount) >= 1);
+        Assert.NotEqual(int.MinValue, saved(SaveKeys.FirstOpen));
+        Assert.False(string.IsNullOrEmpty(userId));
+        int upgrades = saved(SaveKeys.PlayerHealthLevel) + saved(SaveKeys.GunPowerLevel) + saved(SaveKeys.GunAccuracyLevel);
+        Assert.True(upgrades > 3, "no upgrade bought");
+        Assert.Contains(Enumerable.Range(1, GunShopManager.GunCount - 1), id => saved(SaveKeys.GunClaimed(id)) == 1);
+        // Rewards came through the simulated network: its ads were started, and the analytics log says so.
+        Assert.Contains("\"reward_start\"", File.ReadAllText(Path.Combine(data, "analytics.jsonl")));
     }
 }

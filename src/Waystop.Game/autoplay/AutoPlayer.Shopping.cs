@@ -3,22 +3,14 @@ using Waystop.Engine.UI;
 
 namespace Waystop.Game;
 
-// The autoplayer's economy: on the start screen it buys the cheapest upgrade the balance covers, now and then
-// browses the arsenal (claiming or equipping a gun by its seed), and it answers every ad offer once, yes or no
-// by its seed. Like the rest of it, it only reads the screen and presses buttons with the pointer.
+// The autoplayer's economy: on the start screen it buys the cheapest upgrade the balance covers and now and then
+// browses the arsenal (claiming or equipping a gun by its seed). The ad offers are answered by AutoPlayAds, once
+// each. Like the rest of it, it only reads the screen and presses buttons with the pointer.
 public sealed partial class AutoPlayer
 {
     private const double ShopChance = 0.35;
     private const double AcceptChance = 0.5;
 
-    // Ad offers in the order they are met; "No thanks" (or START) answers the ones declined.
-    private static readonly string[] RewardButtons =
-    {
-        "ButtonClaim", "ButtonKeep", "ButtonTake", "ButtonDouble", "ButtonShowDoubleGunAD",
-    };
-
-    private readonly Dictionary<Button, bool> _answered = new();
-    private readonly HashSet<Button> _offersPressed = new();
     private bool _shopDecided;
     private bool _shopVisited;
     private int _shopSteps;
@@ -27,16 +19,8 @@ public sealed partial class AutoPlayer
     private IReadOnlyList<Button> _buttons = Array.Empty<Button>();
     private long _buttonsFrame = -1;
 
-    // An accepted offer is pressed once; if no ad comes of it, "No thanks" answers it after all.
-    private void Pressed(Button b)
-    {
-        if (_answered.ContainsKey(b)) _offersPressed.Add(b);
-    }
-
     private void ResetShopping()
     {
-        _answered.Clear();
-        _offersPressed.Clear();
         _shopDecided = false;
         _shopVisited = false;
         _shopSteps = 0;
@@ -50,9 +34,6 @@ public sealed partial class AutoPlayer
         if (ui == null) return null;
 
         if (ui.ShopUIWindow?.IsShown == true) return InShop(world, ui);
-
-        Button? offer = AnswerOffer(world);
-        if (offer != null) return offer;
 
         if (_gm!.LevelStarted || ui.StartScreen?.IsShown != true) return null;
         Button? upgrade = AffordableUpgrade(world, ui);
@@ -83,23 +64,6 @@ public sealed partial class AutoPlayer
             if (act != null && _rng.NextDouble() < AcceptChance) return act;
         }
         return Visible(world, "ButtonBack");
-    }
-
-    /// <summary>A ready ad offer on screen not yet answered: accepted by the seed, or left for "No thanks".</summary>
-    private Button? AnswerOffer(World world)
-    {
-        foreach (string name in RewardButtons)
-        {
-            Button? b = Visible(world, name);
-            if (b == null) continue;
-            if (!_answered.TryGetValue(b, out bool accept))
-            {
-                accept = _rng.NextDouble() < AcceptChance;
-                _answered[b] = accept;
-            }
-            if (accept && !_offersPressed.Contains(b)) return b;
-        }
-        return null;
     }
 
     /// <summary>The cheapest card whose price the shown balance covers, read off the start screen.</summary>

@@ -26,6 +26,7 @@ public sealed partial class AutoPlayer
     private readonly Random _rng;
     private readonly double _skill;
     private readonly Action<LevelReport>? _onReport;
+    private readonly AutoPlayAds _ads;
 
     private Vector2 _pointer;
     private bool _down;
@@ -49,6 +50,7 @@ public sealed partial class AutoPlayer
         _rng = new Random(seed);
         _onReport = onReport;
         _skill = Math.Clamp(skill, 0.0, 1.0);
+        _ads = new AutoPlayAds(seed);
     }
 
     public double Skill => _skill;
@@ -57,6 +59,9 @@ public sealed partial class AutoPlayer
     public int FinishedLevels { get; private set; }
 
     public List<LevelReport> Reports { get; } = new();
+
+    /// <summary>How the autoplayer dealt with ads: offers taken, ads closed.</summary>
+    public AutoPlayAds Ads => _ads;
 
     /// <summary>Feeds this frame's pointer into the world. Call once per frame, before the world steps.</summary>
     public void BeforeFrame(World world)
@@ -131,7 +136,9 @@ public sealed partial class AutoPlayer
         // After letting go, keep the finger up for a frame so the next press is a new one.
         if (!_down && _holdFrames < 0) { _holdFrames++; return; }
 
-        Button? button = PickShoppingButton(world) ?? PickButton(world);
+        // An ad on screen is waited out and closed; offers are taken by the seed; then shopping, then the screens' buttons.
+        Button? button = _ads.Pick(world, out bool adOnScreen) ?? (adOnScreen ? null : PickShoppingButton(world) ?? PickButton(world));
+        if (button == null && adOnScreen) { _down = false; _screenCalmSince = -1; return; }
         if (button != null)
         {
             if (_down) { _down = false; _holdFrames = -2; return; } // stop firing first
@@ -143,7 +150,7 @@ public sealed partial class AutoPlayer
             _down = true;
             _pressing = button;
             _holdFrames = 3;
-            Pressed(button);
+            _ads.Pressed(button);
             return;
         }
         _screenCalmSince = -1;

@@ -15,9 +15,16 @@ public sealed class BuildSettings
     public string AdSdkKey { get; init; } = "waystop-sim-sdk-key";
     public string AdUserId { get; init; } = "waystop-player";
     public string ProductAnalyticsKey { get; init; } = "waystop-local-analytics";
-    public string InterstitialUnitId { get; init; } = "inter-unit-1";
-    public string RewardedUnitId { get; init; } = "reward-unit-1";
-    public string BannerUnitId { get; init; } = "banner-unit-1";
+    public string InterstitialUnitId { get; init; } = "4e1d7a90c2b85f36";
+    public string RewardedUnitId { get; init; } = "9b03f6e2a71dc458";
+    public string BannerUnitId { get; init; } = "c5a82e0d3f94b617";
+
+    /// <summary>The simulated ad network: the share of loads that fill, 0..1.</summary>
+    public double AdFillRate { get; init; } = 0.9;
+    /// <summary>The simulated ad network: seconds of real time a load takes.</summary>
+    public double AdLoadSeconds { get; init; } = 1.0;
+    /// <summary>The simulated ad network: seconds a full-screen ad runs before it can be closed.</summary>
+    public double AdCountdownSeconds { get; init; } = 5.0;
 
     /// <summary>XOR mask of every stored value.</summary>
     public int Salt { get; init; } = 0x5A17C3E9;
@@ -59,6 +66,9 @@ public sealed class BuildSettings
         if ((s.CheckMultiplier & 1) == 0) throw new ArgumentException("the check multiplier must be odd");
         if (s.CheckPrefix.Length != 1 || char.IsLetterOrDigit(s.CheckPrefix[0]))
             throw new ArgumentException("the check prefix must be one character that is not a letter or digit");
+        if (!(s.AdFillRate >= 0 && s.AdFillRate <= 1)) throw new ArgumentException("the ad fill rate must lie between 0 and 1");
+        if (!(s.AdLoadSeconds >= 0 && s.AdLoadSeconds <= 600)) throw new ArgumentException("the ad load time must lie between 0 and 600 seconds");
+        if (!(s.AdCountdownSeconds >= 0 && s.AdCountdownSeconds <= 600)) throw new ArgumentException("the ad countdown must lie between 0 and 600 seconds");
         return s;
     }
 }

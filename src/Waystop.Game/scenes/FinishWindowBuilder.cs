@@ -23,8 +23,8 @@ public static class FinishWindowBuilder
         ui.TextLevelNumberFinishWindow = UiKit.Label(world, "TextLevelNumberFinishWindow", panel, UiKit.Center,
             new Vector2(0, 470), new Vector2(800, 100), "Level 1", 80f);
         UiKit.Label(world, "Title", panel, UiKit.Center, new Vector2(0, 350), new Vector2(900, 140), "COMPLETE!", 124f, UiKit.Gold);
-        UiKit.Image(world, "Coin", panel, UiKit.Center, new Vector2(-120, 190), new Vector2(120, 120), UiKit.Gold, ImageShape.Coin);
-        ui.TextLevelCoins = UiKit.Label(world, "TextLevelCoins", panel, UiKit.Center, new Vector2(100, 190),
+        UiKit.Image(world, "Coin", panel, UiKit.Center, new Vector2(-120, 212), new Vector2(120, 120), UiKit.Gold, ImageShape.Coin);
+        ui.TextLevelCoins = UiKit.Label(world, "TextLevelCoins", panel, UiKit.Center, new Vector2(100, 212),
             new Vector2(300, 130), "0", 112f, Color.White, TextAlign.Left);
 
         ui._smileLink = Smile(world, panel, new Vector2(0, 640));
@@ -47,7 +47,7 @@ public static class FinishWindowBuilder
 
         // The zones, left to right, each with its multiplier.
         const float width = 780f, height = 110f;
-        GameObject zones = UiKit.Rect(world, "Zones", t, UiKit.Center, new Vector2(0, 220), new Vector2(width, height));
+        GameObject zones = UiKit.Rect(world, "Zones", t, UiKit.Center, new Vector2(0, 200), new Vector2(width, height));
         for (int i = 0; i < MultibarNeedle.Zones.Length; i++)
         {
             (float from, float to) = MultibarNeedle.ZoneSpan(i);
@@ -57,16 +57,16 @@ public static class FinishWindowBuilder
                 ZoneColors[m - 2], ImageShape.RoundedRect);
             UiKit.Label(world, "Label", zone.Transform, UiKit.Center, Vector2.Zero, new Vector2(w, height), "x" + m, 50f);
         }
-        GameObject needle = UiKit.Rect(world, "Needle", zones.Transform, UiKit.Center, Vector2.Zero, new Vector2(30, 170));
+        GameObject needle = UiKit.Rect(world, "Needle", zones.Transform, UiKit.Center, Vector2.Zero, new Vector2(30, 140));
         Image needleFace = needle.AddComponent<Image>();
         needleFace.Color = Color.White;
         needleFace.Shape = ImageShape.RoundedRect;
-        UiKit.Image(world, "Tip", needle.Transform, UiKit.Center, new Vector2(0, 95), new Vector2(56, 56), Color.White, ImageShape.Circle);
+        UiKit.Image(world, "Tip", needle.Transform, UiKit.Center, new Vector2(0, 70), new Vector2(50, 50), Color.White, ImageShape.Circle);
         bar.Anim = needle.AddComponent<Animator>();
         bar.Anim.Controller = new MultibarNeedle(bar) { HalfWidth = width * 0.5f - 15f };
 
-        UiKit.Image(world, "Coin", t, UiKit.Center, new Vector2(-150, 80), new Vector2(90, 90), UiKit.Gold, ImageShape.Coin);
-        bar.TextCoinsResMul = UiKit.Label(world, "TextCoinsResMul", t, UiKit.Center, new Vector2(60, 80), new Vector2(320, 110),
+        UiKit.Image(world, "Coin", t, UiKit.Center, new Vector2(-150, 65), new Vector2(90, 90), UiKit.Gold, ImageShape.Coin);
+        bar.TextCoinsResMul = UiKit.Label(world, "TextCoinsResMul", t, UiKit.Center, new Vector2(60, 65), new Vector2(320, 110),
             "+0", 92f, UiKit.Gold, TextAlign.Left);
 
         UiKit.RewardButton(world, "ButtonClaim", t, UiKit.Center, new Vector2(0, -160), new Vector2(620, 170), "CLAIM",

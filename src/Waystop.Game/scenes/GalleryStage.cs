@@ -26,6 +26,45 @@ public sealed class GalleryStage
     public GameManager GM => World.Find(GameManager.GameManagerName)!.GetComponent<GameManager>()!;
     public UIEvents UI => GM.UILink!;
     public PauseMenu Pause => PauseMenu.Of(World)!;
+    public SimulatedAdNetwork Network => World.GetSystem<SimulatedAdNetwork>()!;
+    public GameObject Ads => World.Find(SceneObjectNames.Ads)!;
+
+    /// <summary>
+    /// Starts the simulated ad network and its three formats as the app start does, every load filling, and runs
+    /// until a rewarded ad is loaded and the banner has something to show.
+    /// </summary>
+    public GalleryStage WithAds()
+    {
+        World.MakeCurrent();
+        SimulatedAdNetwork network = Network;
+        network.FillRate = 1;
+        network.InitializeSdk();
+        RunWhile(() => !network.IsInitialized, 2f);
+        Ads.GetComponent<MediationInterAD>()!.InitializeInterstitialAds();
+        MediationRewardAD reward = Ads.GetComponent<MediationRewardAD>()!;
+        reward.InitializeRewardedAds();
+        Ads.GetComponent<MediationBannerAD>()!.InitializeBannerAds();
+        RunWhile(() => !reward.GetRewAdReady(), 5f);
+        return this;
+    }
+
+    /// <summary>Clicks a button of the game scene by its name, as a tap on it would.</summary>
+    public GalleryStage Press(string button, float seconds = 0.4f)
+    {
+        World.MakeCurrent();
+        foreach (Waystop.Engine.UI.Button b in World.FindObjectsOfType<Waystop.Engine.UI.Button>())
+            if (b.Name == button && b.GameObject.ActiveInHierarchy)
+            {
+                b.Click();
+                break;
+            }
+        return Run(seconds);
+    }
+
+    private void RunWhile(Func<bool> waiting, float maxSeconds)
+    {
+        for (int i = 0; i < maxSeconds / Frame && waiting(); i++) World.Step(Frame);
+    }
 
     public GalleryStage Save(string key, int value)
     {

@@ -23,22 +23,28 @@ public static class GameScenes
     public static void BuildGameScene(World world, IReadOnlyList<Template> levels, Catalogs catalogs, GameSceneOptions? options = null)
         => BuildSampleScene(world, new List<Template>(levels), catalogs, options ?? new GameSceneOptions());
 
-    /// <summary>The persistent "ADS" object with the interstitial, rewarded and banner units.</summary>
+    /// <summary>
+    /// The persistent "ADS" object with the interstitial, rewarded and banner units and the overlay that draws
+    /// their ads. The world's ad network is the simulated one, with the build settings' behaviour unless one was
+    /// installed before.
+    /// </summary>
     public static GameObject CreateAds(World world)
     {
+        SimulatedAdNetwork.Install(world, AdNetworkSettings.From(BuildSettings.Current));
         var ads = new GameObject(world, SceneObjectNames.Ads);
         ads.AddComponent<MediationInterAD>();
         ads.AddComponent<MediationRewardAD>();
         ads.AddComponent<MediationBannerAD>();
+        AdsUiBuilder.BuildOverlay(world, ads);
         world.MarkPersistent(ads);
         return ads;
     }
 
     private static void BuildAppStart(World world)
     {
+        GameObject ads = world.Find(SceneObjectNames.Ads) ?? CreateAds(world);
         var init = new GameObject(world, "InitApp");
         InitApp app = init.AddComponent<InitApp>();
-        GameObject ads = world.Find(SceneObjectNames.Ads) ?? CreateAds(world);
         app.InterAD = ads.GetComponent<MediationInterAD>();
         app.RewardAD = ads.GetComponent<MediationRewardAD>();
         app.BannerAD = ads.GetComponent<MediationBannerAD>();
@@ -55,6 +61,10 @@ public static class GameScenes
         rt.SizeDelta = Vector2.Zero;
         UiKit.Label(world, "Title", canvas.Transform, UiKit.Center, new Vector2(0, 120), new Vector2(1000, 200), "WAYSTOP", 150f, UiKit.Gold);
         UiKit.Label(world, "Loading", canvas.Transform, UiKit.Center, new Vector2(0, -80), new Vector2(800, 100), "loading...", 60f);
+        canvas.AddComponent<LoadScreen>();
+
+        new GameObject(world, "CrashReportingInit").AddComponent<CrashReportingInit>();
+        new GameObject(world, "SendAttributionRet_1").AddComponent<SendAttributionRet_1>();
     }
 
     private static void BuildSampleScene(World world, List<Template> levels, Catalogs catalogs, GameSceneOptions options)

@@ -36,6 +36,8 @@ public static class GameUiBuilder
         DoubleGunOfferBuilder.Build(world, root, ui, catalogs);
         HudBuilder.BuildCoinCounter(world, root, ui);
 
+        AdsUiBuilder.Build(world, root, ui);
+
         // While any window is up the cross-hair is away.
         foreach (Window w in new[] { ui.FinishWindow!, ui.DefeatScreen!, ui.WindowRateUs!, ui.WindowKeepGun!, ui.WindowDoubleGunOffer! })
             w.HidedObjects = new[] { ui.Across!.GameObject };

@@ -13,11 +13,18 @@ public static class GameUiConventions
     /// <summary>The buttons Enter and Space press, each on its own screen.</summary>
     public static readonly string[] MainButtons = { "ButtonStart", "ButtonNext", "ButtonRetry" };
 
+    /// <summary>
+    /// The finish window's way on without the multiplier: until a multiplier is paid (and NEXT shows) it is the
+    /// button that leads to the next level. The offers' own "No thanks" stay with the pointer.
+    /// </summary>
+    public const string FinishWayOn = "ButtonNoThanks";
+
     public static PauseMenu Apply(World world, UIEvents ui)
     {
         Canvas? canvas = ui.GetComponent<Canvas>();
         if (canvas != null) canvas.ScaleMode = CanvasScaleMode.Letterbox;
         MainButton.Mark(ui.Transform, MainButtons);
+        if (ui.FinishWindow != null) MainButton.Mark(ui.FinishWindow.Transform, FinishWayOn);
         return PauseMenuBuilder.Build(world, ui);
     }
 }

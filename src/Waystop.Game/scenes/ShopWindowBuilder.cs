@@ -38,6 +38,6 @@ public static class ShopWindowBuilder
         manager._textAvailableAfter = after;
 
         UiKit.Button(world, "ButtonBack", body, UiKit.Bottom, new Vector2(0, 300), new Vector2(460, 140), "BACK",
-            UiKit.Idle, ui.CloseArsenal, 72f);
+            UiKit.Quiet, ui.CloseArsenal, 72f);
     }
 }

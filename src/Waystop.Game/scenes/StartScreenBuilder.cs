@@ -43,7 +43,8 @@ public static class StartScreenBuilder
 
         UpgradeCardsBuilder.Build(world, body, ui);
 
-        UiKit.Button(world, "ButtonStart", body, UiKit.Bottom, new Vector2(0, 230), new Vector2(680, 180),
+        // START stands clear of the banner strip along the bottom edge.
+        UiKit.Button(world, "ButtonStart", body, UiKit.Bottom, new Vector2(0, AdsUiBuilder.BannerHeight + 30f + 85f), new Vector2(680, 170),
             "START", UiKit.Go, ui.StartLevel, 96f);
     }
 }

@@ -21,10 +21,14 @@ public static class UiKit
     public static readonly Color Go = new(0.2f, 0.78f, 0.35f);
     public static readonly Color Next = new(0.2f, 0.55f, 0.95f);
     public static readonly Color Retry = new(0.98f, 0.55f, 0.15f);
-    public static readonly Color Panel = new(0.1f, 0.12f, 0.22f, 0.86f);
+    public static readonly Color Panel = new(0.1f, 0.12f, 0.22f, 0.95f);
     public static readonly Color Dim = new(0f, 0f, 0f, 0.45f);
     public static readonly Color Idle = new(0.75f, 0.77f, 0.82f);
     public static readonly Color Ad = new(0.6f, 0.35f, 0.9f);
+    /// <summary>The "AD" badge on a reward button: darker than <see cref="Ad"/>, so it shows on a purple face too.</summary>
+    public static readonly Color AdBadge = new(0.42f, 0.2f, 0.72f);
+    /// <summary>The face of a secondary button (back, not now): dark enough for its white label.</summary>
+    public static readonly Color Quiet = new(0.3f, 0.34f, 0.46f);
     public static readonly Color Card = new(0.16f, 0.2f, 0.34f, 0.92f);
     public static readonly Color Muted = new(0.78f, 0.8f, 0.88f);
 
@@ -132,10 +136,14 @@ public static class UiKit
         Button b = Button(world, name, parent, anchor, position, size, "", color, onClick);
         float badge = size.Y * 0.62f;
         float badgeX = size.X * 0.5f - badge * 0.5f - size.Y * 0.18f;
-        Label(world, "Label", b.Transform, Center, new Vector2(-badge * 0.5f, 0), new Vector2(size.X - badge, size.Y), label, fontSize);
-        Image mark = Image(world, "AdBadge", b.Transform, Center, new Vector2(badgeX, 0), new Vector2(badge * 1.3f, badge), Ad);
+        // The label takes the face left of the badge, with a margin each side, so the two never touch.
+        float labelLeft = -size.X * 0.5f + size.Y * 0.18f, labelRight = badgeX - badge * 0.65f - size.Y * 0.08f;
+        Label(world, "Label", b.Transform, Center, new Vector2((labelLeft + labelRight) * 0.5f, 0),
+            new Vector2(labelRight - labelLeft, size.Y), label, fontSize);
+        Image mark = Image(world, "AdBadge", b.Transform, Center, new Vector2(badgeX, 0), new Vector2(badge * 1.3f, badge), AdBadge);
         Label(world, "Label", mark.Transform, Center, Vector2.Zero, new Vector2(badge * 1.3f, badge), "AD", badge * 0.62f);
-        GameObject spinner = Spinner(world, "Loading", b.Transform, new Vector2(badgeX, 0), new Vector2(badge * 1.3f, badge), Ad);
+        GameObject spinner = Spinner(world, "Loading", b.Transform, new Vector2(badgeX, 0), new Vector2(badge * 1.3f, badge), AdBadge);
+        spinner.GetComponent<LoadingSpinner>()!.Covers = mark.GameObject; // the dots stand where the "AD" mark goes
         ui.RewardADButtons.Add(b);
         ui.LoadingIcons.Add(spinner);
         return b;

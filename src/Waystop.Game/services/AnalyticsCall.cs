@@ -1,8 +1,23 @@
 namespace Waystop.Game;
 
-/// <summary>One report that reached the analytics facade: an event or a user-profile update, with its parameters in order.</summary>
-public sealed record AnalyticsCall(string Kind, string Name, IReadOnlyList<KeyValuePair<string, object>> Params)
+/// <summary>
+/// One report that reached one analytics service: an event, a user-profile update or a request to send buffered
+/// events, with its parameters in order and the user id it went out under.
+/// </summary>
+public sealed record AnalyticsCall(string Service, string Kind, string Name, IReadOnlyList<KeyValuePair<string, object>> Params, string UserId)
 {
+    // Services.
+    public const string EventService = "event";
+    public const string ProductService = "product";
+    public const string GameService = "game";
+    public const string AttributionService = "attribution";
+    public const string SocialService = "social";
+
+    // Kinds.
+    public const string EventKind = "event";
+    public const string ProfileKind = "profile";
+    public const string FlushKind = "flush";
+
     public object? this[string key]
     {
         get
@@ -13,5 +28,6 @@ public sealed record AnalyticsCall(string Kind, string Name, IReadOnlyList<KeyVa
         }
     }
 
-    public override string ToString() => $"{Kind} {Name}({string.Join(", ", Params.Select(p => $"{p.Key}={p.Value}"))})";
+    public override string ToString()
+        => $"{Service} {Kind} {Name}({string.Join(", ", Params.Select(p => $"{p.Key}={p.Value}"))}) as {UserId}";
 }

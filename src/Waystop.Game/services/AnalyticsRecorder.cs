@@ -3,13 +3,13 @@ using Waystop.Engine;
 namespace Waystop.Game;
 
 /// <summary>
-/// Where the analytics facade's reports go in a world until the local analytics services are wired in:
-/// the latest <see cref="Kept"/> reports in order, which tests read, and a count of them all. Listeners of
-/// <see cref="Reported"/> (the desktop's log) see every one.
+/// The local analytics services of a world: the latest <see cref="Kept"/> reports of every service, in the order
+/// made, and a count of them all. The desktop build writes each to its log as it comes (listeners of
+/// <see cref="Reported"/> see every one); tests and the autoplayer read the kept ones here.
 /// </summary>
 public sealed class AnalyticsRecorder
 {
-    public const int Kept = 256;
+    public const int Kept = 4096;
 
     private readonly RecentList<AnalyticsCall> _calls = new(Kept);
 
@@ -22,6 +22,15 @@ public sealed class AnalyticsRecorder
     /// <summary>Also told of every report as it is made (the desktop build writes them to its log).</summary>
     public event Action<AnalyticsCall>? Reported;
 
+    /// <summary>The product-analytics service was started (with logging on) and given a key.</summary>
+    public bool ProductServiceStarted { get; private set; }
+    public bool GameServiceStarted { get; private set; }
+
+    /// <summary>Starts the product-analytics service. Its key is checked for presence only and never kept.</summary>
+    public void StartProductService(string apiKey, bool logging) => ProductServiceStarted = logging && !string.IsNullOrEmpty(apiKey);
+
+    public void StartGameService() => GameServiceStarted = true;
+
     public void Record(AnalyticsCall call)
     {
         _calls.Add(call);
@@ -30,12 +39,15 @@ public sealed class AnalyticsRecorder
 
     public void Clear() => _calls.Clear();
 
-    /// <summary>Every kept report of that name, in order.</summary>
-    public List<AnalyticsCall> Named(string name)
+    /// <summary>The event service's events and profile updates of that name, in order.</summary>
+    public List<AnalyticsCall> Named(string name) => Named(name, AnalyticsCall.EventService);
+
+    /// <summary>One service's events and profile updates of that name, in order.</summary>
+    public List<AnalyticsCall> Named(string name, string service)
     {
         var list = new List<AnalyticsCall>();
         foreach (AnalyticsCall c in _calls)
-            if (c.Name == name) list.Add(c);
+            if (c.Name == name && c.Service == service && c.Kind != AnalyticsCall.FlushKind) list.Add(c);
         return list;
     }
 

@@ -10,11 +10,20 @@ namespace Waystop.Game;
 public sealed class LoadingSpinner : Component
 {
     public List<Image> Dots = new();
+    /// <summary>The mark this one stands in for while it shows (a reward button's "AD" badge), hidden meanwhile.</summary>
+    public GameObject? Covers;
     /// <summary>Turns a second.</summary>
     public float Speed { get; set; } = 1.2f;
     public Color DotColor { get; set; } = Color.White;
 
     private float _turn;
+
+    protected override void OnEnable() => Covers?.SetActive(false);
+
+    protected override void OnDisable()
+    {
+        if (Covers != null && !Covers.IsDestroyed) Covers.SetActive(true);
+    }
 
     protected override void Update()
     {

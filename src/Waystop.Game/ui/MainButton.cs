@@ -30,10 +30,12 @@ public sealed class MainButton : Component
         for (int i = items.Length - 1; i >= 0; i--)
         {
             GameObject source = items[i].Source;
-            if (source.IsDestroyed || source.GetComponent<MainButton>() == null) continue;
-            Button? b = source.GetComponent<Button>();
-            if (b == null || !b.IsActiveAndEnabled || !b.Interactable) continue;
-            Vector2 centre = items[i].Rect.Center;
+            if (source.IsDestroyed) continue;
+            // A button drawn as its label alone (a clear plate) shows through its text.
+            Button? b = source.GetComponent<Button>() ?? source.Transform.Parent?.GameObject.GetComponent<Button>();
+            if (b == null || b.GetComponent<MainButton>() == null || !b.IsActiveAndEnabled || !b.Interactable) continue;
+            RectTransform? rt = b.GetComponent<RectTransform>();
+            Vector2 centre = rt != null ? rt.ScreenRect.Center : items[i].Rect.Center;
             if (ui.ButtonAt(centre) != b) continue; // under a window or a backdrop
             return b.Click();
         }

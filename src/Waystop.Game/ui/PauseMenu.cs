@@ -20,6 +20,7 @@ public sealed class PauseMenu : Component
 
     private float _timeScaleBefore = 1f;
     private bool _crossHairWasOn;
+    private bool _settingsAlone;
 
     public bool IsOpen => Body != null && Body.ActiveSelf;
     public bool SettingsOpen => IsOpen && SettingsPanel != null && SettingsPanel.ActiveSelf;
@@ -39,6 +40,7 @@ public sealed class PauseMenu : Component
         _crossHairWasOn = cross != null && cross.ActiveSelf;
         cross?.SetActive(false);
         Body.SetActive(true);
+        _settingsAlone = false;
         MenuPanel?.SetActive(true);
         SettingsPanel?.SetActive(false);
         if (RestartButton != null) RestartButton.Interactable = GM != null && GM.LevelStarted;
@@ -76,9 +78,25 @@ public sealed class PauseMenu : Component
         RefreshSettings();
     }
 
+    /// <summary>
+    /// Opens the settings panel by itself (the start screen's SETTINGS button): backing out of it closes the
+    /// whole menu and returns to the screen it was opened from.
+    /// </summary>
+    public void OpenSettingsAlone()
+    {
+        bool wasOpen = IsOpen;
+        OpenSettings();
+        _settingsAlone = !wasOpen;
+    }
+
     public void CloseSettings()
     {
         if (!SettingsOpen) return;
+        if (_settingsAlone)
+        {
+            Resume();
+            return;
+        }
         GameSettings.Of(World).Save();
         SettingsPanel!.SetActive(false);
         MenuPanel?.SetActive(true);

@@ -37,9 +37,12 @@ public class AutoPlayerTests
         Assert.Equal(2, player.Reports.Count);
         LevelReport first = player.Reports[0], second = player.Reports[1];
         Assert.Equal((1, 1, "won", 110, 110), (first.VisibleLevel, first.Template, first.Result, first.LevelCoins, first.TotalCoins));
-        // Between the two it spends 100 of its 110 coins on the first upgrade step.
-        Assert.Equal((2, 2, "won", 120, 130, 100), (second.VisibleLevel, second.Template, second.Result, second.LevelCoins, second.TotalCoins, second.UpgradeSpent));
-        Assert.Equal(4, second.HealthLevel + second.PowerLevel + second.AccuracyLevel); // one step above the three 1s
+        // This seed watches the multiplier ad after the first (x4: 110 + 440 coins), then spends 500 of the 550 on
+        // the four cheapest upgrade steps: 100 each for the first of every card, then 200.
+        MediationRewardAD reward = world.Find("ADS")!.GetComponent<MediationRewardAD>()!;
+        Assert.Contains(MediationRewardAD.MultiplyGems, reward.Granted);
+        Assert.Equal((2, 2, "won", 120, 170, 500), (second.VisibleLevel, second.Template, second.Result, second.LevelCoins, second.TotalCoins, second.UpgradeSpent));
+        Assert.Equal(7, second.HealthLevel + second.PowerLevel + second.AccuracyLevel); // four steps above the three 1s
         Assert.True(first.Kills > 0 && first.Hits <= first.Shots && first.Kills <= first.Hits);
         Assert.Equal(3, PlayerPrefsSafe.GetInt("VisLevelNumber", 1));
     }

@@ -22,8 +22,7 @@ public class AutoplayShoppingTests
         for (int seed = 1; seed <= 8; seed++)
         {
             var w = new LoopWorld().Load();
-            w.Reward.Ready = true;
-            w.UI.RewardAdLoaded();
+            w.LoadRewardedAd();
             var player = new AutoPlayer(seed);
             bool sawShop = false;
             Until(w, player, () => w.GM.LevelStarted, 30f, () => sawShop |= w.UI.ShopUIWindow!.IsShown);
@@ -31,9 +30,14 @@ public class AutoplayShoppingTests
             visited.Add(sawShop);
 
             ScreenStates.KeepGun(w.World, 3);
-            Until(w, player, () => !w.UI.WindowKeepGun!.IsShown, 10f);
+            Until(w, player, () => !w.UI.WindowKeepGun!.IsShown && w.Network.Showing == null, 15f);
             Assert.False(w.UI.WindowKeepGun!.IsShown, $"seed {seed} left the offer open");
-            accepted.Add(w.Reward.ShowRequests.Contains(("keep_gun", 3, false)));
+            Assert.Null(w.Network.Showing);
+            bool took = w.Reward.ShowRequests.Contains(("keep_gun", 3, false));
+            // An offer taken is watched to the end, closed, and paid.
+            Assert.Equal(took, w.Reward.Granted.Contains(MediationRewardAD.KeepGun));
+            Assert.Equal(took ? 1 : 0, w.Saved("gun_claimed_3", 0));
+            accepted.Add(took);
         }
         Assert.Equal(2, visited.Count);
         Assert.Equal(2, accepted.Count);

@@ -9,7 +9,7 @@ public class FinishWindowTests
     private static (LoopWorld W, Multibar Bar) Won(int internalLevel = 1, bool adReady = true)
     {
         var w = new LoopWorld(templates: 8).Save("LevelNumber", internalLevel).Save("VisLevelNumber", internalLevel).Load();
-        w.Reward.Ready = adReady;
+        if (adReady) w.LoadRewardedAd();
         w.StartLevel();
         w.GM.WinLevel();
         w.Run(0.3f);
@@ -31,7 +31,7 @@ public class FinishWindowTests
     }
 
     [Fact]
-    public void Claim_freezes_the_needle_and_asks_once_for_the_multiplier_ad_and_a_granted_one_pays_and_shows_next()
+    public void Claim_freezes_the_needle_and_asks_once_for_the_multiplier_ad_and_the_watched_ad_pays_and_shows_next()
     {
         var (w, bar) = Won();
         Finger.Tap(w, "FinishWindow", "ButtonClaim");
@@ -43,7 +43,8 @@ public class FinishWindowTests
         bar.StopMultibar();
         Assert.Single(w.Reward.ShowRequests);
 
-        w.GM.AnimateAddGemsForRewardAD(); // the reward of that ad
+        w.WatchAd();
+        Assert.Equal(new[] { MediationRewardAD.MultiplyGems }, w.Reward.Granted);
         Assert.Equal(110 + 110 * multiplier, w.Saved("TotalCoins"));
         Assert.False(w.UI._multiplierBar!.ActiveSelf);
         Assert.True(Finger.CanReach(w, Finger.Button(w, "FinishWindow", "ButtonNext")));

@@ -52,6 +52,14 @@ public class GalleryTests
             ("pause", s => s.Pause.IsOpen && !s.Pause.SettingsOpen),
             ("settings", s => s.Pause.SettingsOpen),
             ("hud", s => s.GM.LevelStarted && s.UI.Across!.GameObject.ActiveSelf),
+            ("finish-ad-ready", s => s.UI._multiplierBar!.ActiveSelf && s.UI.RewardADButtons.TrueForAll(b => b.Interactable)),
+            ("review", s => s.World.FindObjectsOfType<StoreReviewDialog>().Single().IsOpen && s.UI.StartScreen!.IsShown),
+            ("shop-owned", s => Shop(s, gun => gun == 0)),
+            ("shop-claimable", s => Shop(s, gun => gun > 0 && s.UI.GunShopUILink!._claimButton!.GameObject.ActiveInHierarchy)),
+            ("shop-locked", s => Shop(s, gun => gun > 0 && s.UI.GunShopUILink!._textAvailableAfter!.GameObject.ActiveInHierarchy)),
+            ("ad-rewarded", s => s.Network.Showing == Waystop.Engine.Platform.AdFormat.Rewarded),
+            ("banner", s => s.Network.BannerOnScreen && s.Ads.GetComponentInChildren<AdOverlay>()!.Banner!.ActiveSelf),
+            ("settings-from-start", s => s.Pause.SettingsOpen && s.Pause.SettingsPanel!.Transform.FindDeep("RowNoAds") != null),
         };
         foreach ((string name, Func<GalleryStage, bool> shown) in expected)
         {
@@ -61,6 +69,9 @@ public class GalleryTests
             Assert.True(shown(stage), name);
         }
     }
+
+    private static bool Shop(GalleryStage s, Func<int, bool> shows)
+        => s.UI.ShopUIWindow!.IsShown && shows(s.UI.GunShopUILink!.SelectedGunIndex);
 
     private static GalleryShot Find(string name)
     {

@@ -50,16 +50,17 @@ public class GunShopTests
     }
 
     [Fact]
-    public void Claiming_asks_for_the_gun_by_ad_and_the_reward_makes_it_owned_for_good()
+    public void Claiming_asks_for_the_gun_by_ad_and_the_watched_ad_makes_it_owned_for_good()
     {
         var w = Shop(3);
         Browse(w, 2);
-        w.Reward.Ready = true;
-        w.UI.RewardAdLoaded();
+        w.LoadRewardedAd();
         Finger.Tap(w, "ShopUIWindow", "ButtonClaimGun");
         Assert.Equal(("keep_gun", 2, false), Assert.Single(w.Reward.ShowRequests));
 
-        w.Player.KeepGunForAD(2, false); // the reward of that ad
+        w.WatchAd();
+        Assert.Equal(new[] { MediationRewardAD.KeepGun }, w.Reward.Granted);
+        Assert.True(w.UI.ShopUIWindow!.IsShown);
         Assert.Equal("use", Shown(w));
         Finger.Tap(w, "ShopUIWindow", "ButtonUse");
         Assert.Equal(2, w.Player.CurrentGunID);

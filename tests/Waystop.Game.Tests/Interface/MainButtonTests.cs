@@ -33,6 +33,25 @@ public class MainButtonTests
         MainButton.PressTopmost(w.World);
         w.GM.WinLevel();
         w.Run(0.05f);
+        Assert.False(MainButton.PressTopmost(w.World)); // the claim is an offer, and "No thanks" is not up yet
+        w.Run(2f);
+        Assert.True(MainButton.PressTopmost(w.World)); // "No thanks": on without the multiplier
+        w.RunUntilReloaded();
+        Assert.Equal("Level 2", w.LevelName);
+    }
+
+    [Fact]
+    public void Enter_presses_NEXT_once_the_multiplier_is_paid()
+    {
+        var w = new LoopWorld().Load();
+        w.LoadRewardedAd();
+        w.StartLevel();
+        w.GM.WinLevel();
+        w.Run(0.3f);
+        Finger.Tap(w, "FinishWindow", "ButtonClaim");
+        Assert.False(MainButton.PressTopmost(w.World)); // the ad covers everything
+        w.WatchAd();
+        Assert.True(w.UI._nextButton!.ActiveInHierarchy);
         Assert.True(MainButton.PressTopmost(w.World)); // NEXT
         w.RunUntilReloaded();
         Assert.Equal("Level 2", w.LevelName);

@@ -39,21 +39,41 @@ public class OfferWindowTests
     }
 
     [Fact]
-    public void The_hostage_gift_is_taken_for_an_ad_or_declined_and_the_walk_goes_on()
+    public void The_hostage_gift_taken_for_a_watched_ad_arms_the_player_with_it_and_the_walk_goes_on()
     {
         var w = new LoopWorld().Load();
-        w.Reward.Ready = true;
+        w.LoadRewardedAd();
         w.StartLevel();
         ScreenStates.HostageGift(w.World, 7);
         w.Run(0.3f);
         Assert.True(w.UI.OfferHostageGift!.ActiveSelf);
+        int heading = w.Heading;
         Finger.Tap(w, "WindowKeepGun", "ButtonTake");
         Assert.Equal(("keep_gun", 7, true), Assert.Single(w.Reward.ShowRequests));
 
-        int heading = w.Heading;
-        Button decline = Finger.Button(w, "HostageRewardButtons", "ButtonNoThanks");
-        Finger.Tap(w, decline);
+        w.WatchAd();
+        Assert.Equal(new[] { MediationRewardAD.KeepGun }, w.Reward.Granted);
+        Assert.Equal(7, w.Player.CurrentGunID);
+        Assert.Equal(1, w.Saved("gun_claimed_7"));
         Assert.False(w.UI.WindowKeepGun!.IsShown);
         Assert.Equal(heading + 1, w.Heading);
+    }
+
+    [Fact]
+    public void The_hostage_gift_declined_keeps_the_gun_and_the_walk_goes_on()
+    {
+        var w = new LoopWorld().Load();
+        w.LoadRewardedAd();
+        w.StartLevel();
+        int gun = w.Player.CurrentGunID;
+        ScreenStates.HostageGift(w.World, 7);
+        w.Run(0.3f);
+        int heading = w.Heading;
+        Finger.Tap(w, "HostageRewardButtons", "ButtonNoThanks");
+        Assert.False(w.UI.WindowKeepGun!.IsShown);
+        Assert.Equal(heading + 1, w.Heading);
+        Assert.Empty(w.Reward.ShowRequests);
+        Assert.Null(w.Network.Showing);
+        Assert.Equal(gun, w.Player.CurrentGunID);
     }
 }

@@ -77,19 +77,66 @@ public sealed class SettingsPanelTests : IDisposable
     }
 
     [Fact]
-    public void A_row_the_game_adds_shows_in_the_panel_and_a_row_added_again_replaces_it()
+    public void A_row_added_shows_in_the_panel_and_a_row_added_again_replaces_it()
     {
-        bool noAds = false;
+        bool hints = false;
         var (_, f, menu, s, _) = Open(settings =>
         {
-            settings.AddRow(SettingsRow.Toggle("NoAds", "NO ADS", () => false, v => { }));
-            settings.AddRow(SettingsRow.Toggle("NoAds", "NO ADS", () => noAds, v => noAds = v));
+            settings.AddRow(SettingsRow.Toggle("Hints", "HINTS", () => false, v => { }));
+            settings.AddRow(SettingsRow.Toggle("Hints", "HINTS", () => hints, v => hints = v));
         });
-        Assert.Equal(4, s.Rows.Count);
-        Transform row = menu.SettingsPanel!.Transform.FindDeep("RowNoAds")!;
+        Assert.Equal(new[] { "Music", "Sound", "Fullscreen", "Hints", "NoAds" }, s.Rows.Select(r => r.Name));
+        Transform row = menu.SettingsPanel!.Transform.FindDeep("RowHints")!;
         f.Tap(row.GameObject, "Switch");
-        Assert.True(noAds);
+        Assert.True(hints);
         Assert.Equal("ON", row.FindDeep("State")!.GameObject.GetComponent<Text>()!.Value);
+    }
+
+    [Fact]
+    public void The_No_ads_switch_saves_DisableAD_and_stays_one_row_through_reloads()
+    {
+        var (w, f, menu, s, _) = Open();
+        Transform row = menu.SettingsPanel!.Transform.FindDeep("RowNoAds")!;
+        Assert.Equal("NO ADS", row.FindDeep("Label")!.GameObject.GetComponent<Text>()!.Value);
+        Assert.Equal("OFF", row.FindDeep("State")!.GameObject.GetComponent<Text>()!.Value);
+        f.Tap(row.GameObject, "Switch");
+        Assert.Equal(1, w.Saved(SaveKeys.DisableAD));
+        Assert.Equal("ON", row.FindDeep("State")!.GameObject.GetComponent<Text>()!.Value);
+
+        menu.Resume();
+        w.GM.ReloadLevel();
+        w.RunUntilReloaded();
+        Assert.Single(s.Rows, r => r.Name == "NoAds");
+        menu = PauseMenu.Of(w.World)!;
+        menu.OpenSettings();
+        row = menu.SettingsPanel!.Transform.FindDeep("RowNoAds")!;
+        Assert.Equal("ON", row.FindDeep("State")!.GameObject.GetComponent<Text>()!.Value);
+        f.Tap(row.GameObject, "Switch");
+        Assert.Equal(0, w.Saved(SaveKeys.DisableAD));
+    }
+
+    [Fact]
+    public void The_start_screens_settings_button_opens_the_same_panel_and_back_returns_to_the_start_screen()
+    {
+        var w = new LoopWorld().Load();
+        var f = new ScriptedFinger(w.World);
+        PauseMenu menu = PauseMenu.Of(w.World)!;
+        Finger.Tap(w, "StartScreen", "ButtonSettings");
+        Assert.True(menu.SettingsOpen);
+        Assert.NotNull(menu.SettingsPanel!.Transform.FindDeep("RowNoAds"));
+        Assert.Single(w.World.FindObjectsOfType<SettingsRowView>(), v => v.Row!.Name == "NoAds");
+
+        f.Tap(menu.SettingsPanel!, "ButtonBack");
+        Assert.False(menu.IsOpen);
+        Assert.True(w.UI.StartScreen!.IsShown);
+        Assert.Equal(1f, w.World.Clock.TimeScale);
+
+        // From the pause menu, BACK steps back to the menu as before.
+        menu.Open();
+        f.Tap(menu.Body!, "ButtonSettings");
+        f.Tap(menu.SettingsPanel!, "ButtonBack");
+        Assert.True(menu.IsOpen);
+        Assert.False(menu.SettingsOpen);
     }
 
     [Fact]

@@ -40,36 +40,55 @@ public class StartScreenTests
         Assert.Equal(new[] { "AD 200", "AD 200", "AD 100" }, Cards(w));
         Assert.Equal("50", w.UI.TextTotalCoins!.Value);
 
-        // A press now asks for an ad and changes nothing.
+        // With an ad loaded, a press plays it and the watched ad buys the step; the balance stays.
+        w.LoadRewardedAd();
         Finger.Tap(w, "StartScreen", "UpgradeACCURACY");
         Assert.Equal(("buy_accuracy_ad", -1, false), Assert.Single(w.Reward.ShowRequests));
-        Assert.Equal(50, w.Saved("TotalCoins"));
-        w.GM.BuyAccuracyAD(); // its reward
+        Assert.Equal(new[] { "AD 200", "AD 200", "AD 100" }, Cards(w)); // not before the ad has run
+        w.WatchAd();
+        Assert.Equal(new[] { MediationRewardAD.BuyAccuracyAd }, w.Reward.Granted);
         Assert.Equal(new[] { "AD 200", "AD 200", "AD 200" }, Cards(w));
+        Assert.Equal(2, w.Player.GunAccuracyLevel);
         Assert.Equal(50, w.Saved("TotalCoins"));
     }
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Reward_buttons_look_as_the_rewarded_unit_stands_from_the_start(bool ready)
+    [Fact]
+    public void With_no_ad_loaded_the_reward_buttons_wait_with_a_loading_mark_and_a_press_does_nothing()
     {
-        var w = new LoopWorld().Save("VisLevelNumber", 3).Save("RatedUS", 1);
-        w.Reward.Ready = ready;
-        w.Load();
+        var w = new LoopWorld().Save("VisLevelNumber", 3).Save("RatedUS", 1).Load();
         Button doubleGun = Finger.Button(w, "StartScreen", "ButtonShowDoubleGunAD");
         Assert.True(doubleGun.GameObject.ActiveInHierarchy);
-        Assert.Equal(ready, doubleGun.Interactable);
-        Assert.All(w.UI.RewardADButtons, b => Assert.Equal(ready, b.Interactable));
-        Assert.All(w.UI.LoadingIcons, icon => Assert.Equal(!ready, icon.ActiveSelf));
-
+        Assert.False(doubleGun.Interactable);
+        Assert.All(w.UI.RewardADButtons, b => Assert.False(b.Interactable));
+        Assert.All(w.UI.LoadingIcons, icon => Assert.True(icon.ActiveSelf));
         Finger.Tap(w, doubleGun);
-        Assert.Equal(ready ? 1 : 0, w.Reward.ShowRequests.Count);
-        w.UI.RewardAdLoaded();
-        Assert.True(doubleGun.Interactable);
+        Assert.Empty(w.Reward.ShowRequests);
+
+        // The network fills: the buttons wake and the marks go.
+        w.LoadRewardedAd();
+        w.Run(0.1f);
+        Assert.All(w.UI.RewardADButtons, b => Assert.True(b.Interactable));
+        Assert.All(w.UI.LoadingIcons, icon => Assert.False(icon.ActiveSelf));
     }
 
-    // From a 3:4 window to a 9:21 one, nothing on the start screen or the HUD covers anything else.
+    [Fact]
+    public void The_double_gun_for_a_watched_ad_arms_the_player_with_two_guns()
+    {
+        var w = new LoopWorld().Save("VisLevelNumber", 3).Save("RatedUS", 1).Load();
+        w.LoadRewardedAd();
+        w.Run(0.1f);
+        Button doubleGun = Finger.Button(w, "StartScreen", "ButtonShowDoubleGunAD");
+        Assert.True(doubleGun.Interactable);
+        Finger.Tap(w, doubleGun);
+        Assert.Equal(("double_gun", -1, false), Assert.Single(w.Reward.ShowRequests));
+        Assert.False(w.GM.DoubleGunEnable); // not for pressing alone
+        w.WatchAd();
+        Assert.Equal(new[] { MediationRewardAD.DoubleGun }, w.Reward.Granted);
+        Assert.True(w.GM.DoubleGunEnable);
+    }
+
+    // From a 3:4 window to a 9:21 one, nothing on the start screen or the HUD covers anything else, nor does
+    // the banner the start screen asks for.
     [Theory]
     [InlineData(540, 960)]
     [InlineData(720, 960)]
@@ -78,11 +97,13 @@ public class StartScreenTests
     public void Nothing_on_the_start_screen_overlaps_at_any_window_shape(int width, int height)
     {
         var w = new LoopWorld().Save("VisLevelNumber", 3).Save("RatedUS", 1).Load();
+        w.LoadRewardedAd();
         w.World.Screen.Resize(width, height);
-        w.Run(0.5f);
+        w.Run(1.5f);
+        Assert.True(w.Network.BannerOnScreen);
         string[] names =
         {
-            "CoinCounter", "TextLevelNumber", "Progress", "ProgressMap", "TextProgressMapPercent", "ButtonArsenal",
+            "CoinCounter", "ButtonSettings", "TextLevelNumber", "Progress", "ProgressMap", "TextProgressMapPercent", "ButtonArsenal",
             "ButtonShowDoubleGunAD", "UpgradeHEALTH", "UpgradePOWER", "UpgradeACCURACY", "ButtonStart",
         };
         var rects = new List<(string, UIRect)>();
@@ -92,6 +113,9 @@ public class StartScreenTests
             Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.Width <= width + 0.5f && r.Y + r.Height <= height + 0.5f, $"{n} is off screen at {r}");
             rects.Add((n, r));
         }
+        GameObject banner = w.Ads.Transform.FindDeep("Banner")!.GameObject;
+        Assert.True(banner.ActiveInHierarchy);
+        rects.Add(("Banner", banner.GetComponent<RectTransform>()!.ScreenRect));
         for (int i = 0; i < rects.Count; i++)
             for (int j = i + 1; j < rects.Count; j++)
             {

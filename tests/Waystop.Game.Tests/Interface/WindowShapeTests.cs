@@ -46,6 +46,7 @@ public class WindowShapeTests
                 {
                     if (j == i || Owns(items[j].Source, items[i].Source) || Owns(items[i].Source, items[j].Source)) continue;
                     if (items[j].Source.GetComponent<RewardCoinUI>() != null) continue;
+                    if (OnTheBar(items[i].Source) is { } bar && bar == OnTheBar(items[j].Source)) continue;
                     Assert.False(Overlap(t, items[j].Rect),
                         $"{name} at {width}x{height}: '{items[i].Text}' lands on {items[j].Source.Name} ({items[j].Text})");
                 }
@@ -78,6 +79,17 @@ public class WindowShapeTests
         Assert.Equal(width - topRight.X, bottomLeft.X, 0.5f);    // bars of equal width each side
         Assert.Equal(height - bottomLeft.Y, topRight.Y, 0.5f);   // or above and below
         Assert.True(MathF.Abs(topRight.X - bottomLeft.X - width) < 0.5f || MathF.Abs(bottomLeft.Y - topRight.Y - height) < 0.5f);
+    }
+
+    /// <summary>
+    /// The multiplier bar's zones an object belongs to, or null: the needle sweeps across the zones' labels by
+    /// design, so the zones, their labels and the needle are read as one widget.
+    /// </summary>
+    private static GameObject? OnTheBar(GameObject obj)
+    {
+        for (Transform? t = obj.Transform; t != null; t = t.Parent)
+            if (t.Parent?.GameObject.GetComponent<Multibar>() != null) return t.GameObject.Name == "Zones" ? t.GameObject : null;
+        return null;
     }
 
     /// <summary>Whether <paramref name="owner"/> is <paramref name="obj"/> or one of its parents.</summary>

@@ -22,6 +22,9 @@ public class AppStartTests
         GameObject ads = world.Find("ADS")!;
         Assert.True(ads.Persistent);
         Assert.True(world.Find("InitApp")!.Persistent);
+
+        // The ad formats start when the ad network reports itself initialised, a moment later.
+        for (int i = 0; i < 30; i++) world.Step(LoopWorld.Frame);
         Assert.True(ads.GetComponent<MediationInterAD>()!.Initialized);
         Assert.True(ads.GetComponent<MediationRewardAD>()!.Initialized);
         Assert.True(ads.GetComponent<MediationBannerAD>()!.Initialized);

@@ -304,9 +304,10 @@ public class LevelFlowTests
         Assert.Equal(loads + 1, w.Reward.LoadRequests);
         Assert.All(w.UI.RewardADButtons, b => Assert.False(b.Interactable));
 
-        w.Reward.Ready = true;
+        w.LoadRewardedAd();
+        loads = w.Reward.LoadRequests;
         w.GM.CheckForLoadRewardAD();
-        Assert.Equal(loads + 1, w.Reward.LoadRequests);
+        Assert.Equal(loads, w.Reward.LoadRequests);
         Assert.All(w.UI.RewardADButtons, b => Assert.True(b.Interactable));
     }
 }

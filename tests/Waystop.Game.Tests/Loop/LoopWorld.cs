@@ -1,6 +1,7 @@
 using System.Numerics;
 using Waystop.Engine;
 using Waystop.Engine.Prefs;
+using Waystop.Engine.UI;
 
 namespace Waystop.Game.Tests.Loop;
 
@@ -110,6 +111,40 @@ public sealed class LoopWorld
     public MediationRewardAD Reward => Ads.GetComponent<MediationRewardAD>()!;
     public MediationBannerAD Banner => Ads.GetComponent<MediationBannerAD>()!;
     public AnalyticsRecorder Analytics => AnalyticsRecorder.Of(World);
+    public SimulatedAdNetwork Network => World.GetSystem<SimulatedAdNetwork>()!;
+
+    /// <summary>Starts the ad network and the three formats, as the app start does, and runs until a rewarded ad is loaded.</summary>
+    public void LoadRewardedAd()
+    {
+        Network.InitializeSdk();
+        for (int i = 0; i < 600 && !Network.IsInitialized; i++) World.Step(Frame);
+        Network.FillRate = 1;
+        Inter.InitializeInterstitialAds();
+        Reward.InitializeRewardedAds();
+        Banner.InitializeBannerAds();
+        for (int i = 0; i < 600 && !Reward.GetRewAdReady(); i++) World.Step(Frame);
+    }
+
+    /// <summary>
+    /// Sits through the rewarded ad on screen until its close button shows, then taps the cross, as a player
+    /// does; the network grants the reward when the countdown ends. Fails if no ad is up.
+    /// </summary>
+    public void WatchAd()
+    {
+        Assert.NotNull(Network.Showing);
+        Button close = Ads.Transform.FindDeep("ButtonCloseAd")!.GameObject.GetComponent<Button>()!;
+        for (int i = 0; i < 60 * 30 && !close.GameObject.ActiveInHierarchy; i++) World.Step(Frame);
+        Assert.True(close.GameObject.ActiveInHierarchy, "the ad never offered to close");
+        World.GetSystem<UISystem>()!.Refresh();
+        Vector2 at = close.GetComponent<RectTransform>()!.ScreenRect.Center;
+        World.Pointer.Feed(at, true);
+        World.Step(Frame);
+        World.Pointer.Feed(at, false);
+        World.Step(Frame);
+        World.Step(Frame);
+        Assert.Null(Network.Showing);
+    }
+
     public List<Waypoint> Route => GM.CurrentLevelSettings!.WaypointsList;
 
     /// <summary>The level template root that is being played.</summary>

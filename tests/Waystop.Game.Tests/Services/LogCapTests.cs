@@ -13,14 +13,15 @@ public class LogCapTests
         AnalyticsRecorder recorder = AnalyticsRecorder.Of(w);
         recorder.Reported += _ => heard++;
         int made = AnalyticsRecorder.Kept + 44;
-        for (int level = 1; level <= made; level++) Analytics.StartLevel(level);
+        // A profile update is one report to one service; a level start would be a report to each service.
+        for (int level = 1; level <= made; level++) Analytics.UserProfileLastLevel(level);
 
         Assert.Equal(AnalyticsRecorder.Kept, recorder.Calls.Count);
         Assert.Equal(made, recorder.TotalCalls);
         Assert.Equal(made, heard);
-        Assert.Equal(45, recorder.Calls[0]["level"]);
-        Assert.Equal(made, recorder.Calls[^1]["level"]);
-        Assert.Equal(AnalyticsRecorder.Kept, recorder.Named("level_start").Count);
+        Assert.Equal(45, recorder.Calls[0]["last_level"]);
+        Assert.Equal(made, recorder.Calls[^1]["last_level"]);
+        Assert.Equal(AnalyticsRecorder.Kept, recorder.Named("last_level").Count);
     }
 
     [Fact]

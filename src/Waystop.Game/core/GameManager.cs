@@ -60,6 +60,8 @@ public sealed class GameManager : Component
     public int LevelCoins => _coinsForMul;
     public int CoinsMultipler { set => _coinsMultiplier = value; }
     public int CoinsFromGems => _coinsFromGems;
+    /// <summary>Coins the level's hostages paid so far (saved with the win, apart from the level's pay).</summary>
+    public int CoinsFromHostage => _coinsFromHostage;
     public bool BossIsDead { get => _bossIsDead; set => _bossIsDead = value; }
     public bool WindowIsOpened { get => _windowIsOpened; set => _windowIsOpened = value; }
     public bool DoubleGunEnable { get => _doubleGunEnable; set => _doubleGunEnable = value; }

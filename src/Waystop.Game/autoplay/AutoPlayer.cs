@@ -101,19 +101,26 @@ public sealed partial class AutoPlayer
             bool lost = gm.PlayerLink != null && gm.PlayerLink.IsDead;
             int total = PlayerPrefsSafe.GetInt(SaveKeys.TotalCoins, 0);
             PlayStats stats = PlayStats.Of(world);
+            LevelSettings? level = gm.CurrentLevelSettings;
+            int hostageCoins = gm.CoinsFromHostage;
             var report = new LevelReport
             {
                 VisibleLevel = gm.LevelNumber,
                 Template = gm.InternalLevelNumber,
                 Result = lost ? "lost" : "won",
                 Seconds = Math.Round(world.Clock.Time - _levelStartTime, 1),
-                LevelCoins = lost ? 0 : total - _coinsBefore,
+                // The win saves the level's pay and the hostages' coins together; the level's pay is the rest.
+                LevelCoins = lost ? 0 : total - _coinsBefore - hostageCoins,
                 TotalCoins = total,
                 Shots = stats.Shots,
                 Hits = stats.Hits,
                 Headshots = stats.Headshots,
                 Kills = stats.Kills,
                 DamageTaken = stats.DamageTaken,
+                Boss = level != null && level.IsBossLevel,
+                Swarm = level != null && level.WaypointsList.Exists(w => w.IsMassAttack),
+                GemCoins = gm.CoinsFromGems,
+                HostageCoins = hostageCoins,
                 UpgradeSpent = _upgradeSpent,
                 HealthLevel = gm.PlayerLink?.PlayerHealthLevel ?? 0,
                 PowerLevel = gm.PlayerLink?.GunPowerLevel ?? 0,

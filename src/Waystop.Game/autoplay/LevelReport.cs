@@ -17,6 +17,14 @@ public sealed record LevelReport
     [JsonPropertyName("headshots")] public int Headshots { get; init; }
     [JsonPropertyName("kills")] public int Kills { get; init; }
     [JsonPropertyName("damageTaken")] public int DamageTaken { get; init; }
+    /// <summary>The level played ends with a boss.</summary>
+    [JsonPropertyName("boss")] public bool Boss { get; init; }
+    /// <summary>The level played has a spider swarm on its route.</summary>
+    [JsonPropertyName("swarm")] public bool Swarm { get; init; }
+    /// <summary>Coins the gems paid this level (they reach the balance only through the multiplier reward).</summary>
+    [JsonPropertyName("gemCoins")] public int GemCoins { get; init; }
+    /// <summary>Coins the hostages paid this level, saved with the win beside the level's pay.</summary>
+    [JsonPropertyName("hostageCoins")] public int HostageCoins { get; init; }
     /// <summary>Coins spent on upgrades on the start screen before this level.</summary>
     [JsonPropertyName("upgradeSpent")] public int UpgradeSpent { get; init; }
     [JsonPropertyName("healthLevel")] public int HealthLevel { get; init; }

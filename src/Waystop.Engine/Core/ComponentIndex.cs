@@ -16,7 +16,7 @@ internal sealed class ComponentIndex
     {
         Type = type;
         for (int i = 0; i < existing.Count; i++)
-            if (type.IsInstanceOfType(existing[i])) _members.Add(existing[i]);
+            if (!existing[i].IsDestroyed && type.IsInstanceOfType(existing[i])) _members.Add(existing[i]);
     }
 
     public Type Type { get; }

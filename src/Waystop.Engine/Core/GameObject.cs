@@ -34,7 +34,19 @@ public sealed class GameObject
     public int Layer
     {
         get => _layer;
-        set => _layer = value is >= 0 and <= 31 ? value : throw new ArgumentOutOfRangeException(nameof(value), "layers run 0..31");
+        set
+        {
+            if (value is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(value), "layers run 0..31");
+            if (value == _layer) return;
+            _layer = value;
+            // Colliders already in the simulation look again for what they may now touch.
+            for (int i = 0; i < ComponentList.Count; i++)
+            {
+                if (ComponentList[i] is not Collider c) continue;
+                if (c.Shape != null) c.Shape.Layer = value;
+                c.Physics?.Refilter(c);
+            }
+        }
     }
 
     /// <summary>Set at the end of the frame in which it was destroyed; from then on the object is missing everywhere.</summary>

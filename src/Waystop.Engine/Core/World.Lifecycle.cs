@@ -115,6 +115,7 @@ public sealed partial class World
             if (c.EnabledCalled) { c.EnabledCalled = false; c.OnDisable(); }
             if (c.Awakened) c.OnDestroy();
         }
+        for (int i = 0; i < components.Count; i++) CountDead(components[i]);
         obj.IsDestroyed = true;
         obj.IsDestroyPending = false;
         if (obj.Transform.Parent == null) _roots.Remove(obj);
@@ -159,21 +160,42 @@ public sealed partial class World
                 if (c.Awakened) c.OnDestroy();
                 c.IsRemoved = true;
                 c.GameObject.ComponentList.Remove(c);
+                CountDead(c);
                 _anyDestroyed = true;
             }
             comps.Clear();
         }
     }
 
+    /// <summary>A component left the world: its entries stay in the lists, skipped, until they are compacted.</summary>
+    private void CountDead(Component c)
+    {
+        _deadComponents++;
+        if (c.Moments.HasUpdate) _deadUpdaters++;
+        if (c.Moments.HasLateUpdate) _deadLateUpdaters++;
+        if (c.Moments.HasFixedUpdate) _deadFixedUpdaters++;
+    }
+
+    /// <summary>
+    /// Drops destroyed components from the world's lists, keeping the order of the rest. Every walk over a list
+    /// skips destroyed entries, so a list is compacted only once they are an eighth of it: a frame that destroys
+    /// a bullet costs in proportion to the bullet, not to every component in the world.
+    /// </summary>
     private void Compact()
     {
         if (!_anyDestroyed) return;
         _anyDestroyed = false;
-        _components.RemoveAll(c => c.IsDestroyed);
-        CompactIndexes();
-        _updaters.RemoveAll(c => c.IsDestroyed);
-        _lateUpdaters.RemoveAll(c => c.IsDestroyed);
-        _fixedUpdaters.RemoveAll(c => c.IsDestroyed);
-        _startQueue.RemoveAll(c => c.IsDestroyed);
+        if (Crowded(_deadComponents, _components.Count))
+        {
+            _components.RemoveAll(Gone);
+            CompactIndexes();
+            _deadComponents = 0;
+        }
+        if (Crowded(_deadUpdaters, _updaters.Count)) { _updaters.RemoveAll(Gone); _deadUpdaters = 0; }
+        if (Crowded(_deadLateUpdaters, _lateUpdaters.Count)) { _lateUpdaters.RemoveAll(Gone); _deadLateUpdaters = 0; }
+        if (Crowded(_deadFixedUpdaters, _fixedUpdaters.Count)) { _fixedUpdaters.RemoveAll(Gone); _deadFixedUpdaters = 0; }
+        if (_startQueue.Count > 0) _startQueue.RemoveAll(Gone);
     }
+
+    private static bool Crowded(int dead, int count) => dead > 0 && dead * DeadShare >= count;
 }

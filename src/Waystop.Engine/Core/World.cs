@@ -48,6 +48,13 @@ public sealed partial class World
     private readonly Stack<List<GameObject>> _buildLists = new();
     private long _nextId;
     private bool _anyDestroyed;
+    // Destroyed components still in each list (see Compact), and the share of a list they may take: one in eight.
+    private const int DeadShare = 8;
+    private static readonly Predicate<Component> Gone = c => c.IsDestroyed;
+    private int _deadComponents;
+    private int _deadUpdaters;
+    private int _deadLateUpdaters;
+    private int _deadFixedUpdaters;
     private bool _runningStarts;
 
     public World(WorldOptions? options = null)
@@ -82,7 +89,7 @@ public sealed partial class World
 
     public IReadOnlyList<GameObject> Roots => _roots;
     public IReadOnlyList<WorldSystem> Systems => _systems;
-    public int ComponentCount => _components.Count;
+    public int ComponentCount => _components.Count - _deadComponents;
 
     // ---- services and systems ------------------------------------------------------------------------------
 

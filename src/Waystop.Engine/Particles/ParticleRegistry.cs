@@ -7,6 +7,9 @@ namespace Waystop.Engine;
 public sealed class ParticleRegistry : WorldSystem
 {
     private readonly List<ParticleSystem> _systems = new();
+    // Particle buffers of destroyed systems by length, for the next system of the same preset: a fight makes an
+    // impact, a flash and a decal every few frames.
+    private readonly Dictionary<int, Stack<Particle[]>> _spare = new();
 
     public override int Order => SystemOrder.Particles;
 
@@ -41,6 +44,16 @@ public sealed class ParticleRegistry : WorldSystem
         moved.RegistryIndex = i;
         _systems.RemoveAt(last);
         ps.RegistryIndex = -1;
+    }
+
+    internal Particle[] Take(int length)
+        => _spare.TryGetValue(length, out Stack<Particle[]>? stack) && stack.Count > 0 ? stack.Pop() : new Particle[length];
+
+    internal void GiveBack(Particle[] buffer)
+    {
+        if (buffer.Length == 0) return;
+        if (!_spare.TryGetValue(buffer.Length, out Stack<Particle[]>? stack)) _spare[buffer.Length] = stack = new Stack<Particle[]>();
+        stack.Push(buffer);
     }
 
     protected internal override void Update(float dt)

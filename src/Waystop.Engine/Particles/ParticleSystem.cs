@@ -5,7 +5,7 @@ namespace Waystop.Engine;
 /// <summary>
 /// Simple CPU particles: an emitter of a preset, tinted by <see cref="Color"/>. Each emission cycle lasts
 /// the preset's duration (a burst at its start, a steady rate through it); a looping system starts cycle after
-/// cycle. Particles live in world space in a pooled array and move on game time (they freeze at time scale 0).
+/// cycle. Particles live in world space in an array handed on from system to system and move on game time (they freeze at time scale 0).
 /// The system is alive while it emits or while any of its particles remain.
 /// </summary>
 public sealed class ParticleSystem : Component
@@ -26,7 +26,7 @@ public sealed class ParticleSystem : Component
     public ParticlePreset Preset
     {
         get => _preset;
-        set { _preset = value; EnsureCapacity(); }
+        set => _preset = value;
     }
 
     /// <summary>Tint multiplied into the preset's colours (alpha included).</summary>
@@ -45,7 +45,6 @@ public sealed class ParticleSystem : Component
     public void Play()
     {
         if (_emitting) return;
-        EnsureCapacity();
         _emitting = true;
         _burstDone = false;
         _cycleTime = 0f;
@@ -83,7 +82,6 @@ public sealed class ParticleSystem : Component
     /// <summary>Emits <paramref name="count"/> particles now, whether or not the system is playing.</summary>
     public void Emit(int count)
     {
-        EnsureCapacity();
         Vector3 origin = Transform.Position;
         Vector3 forward = Transform.Forward;
         for (int i = 0; i < count; i++) Spawn(origin, forward);
@@ -93,7 +91,6 @@ public sealed class ParticleSystem : Component
     {
         uint seed = (uint)(World.Random.Seed * 73856093) ^ (uint)(GameObject.Id * 19349663);
         _rng = seed == 0 ? 1u : seed;
-        EnsureCapacity();
     }
 
     protected internal override void OnEnable()
@@ -103,6 +100,13 @@ public sealed class ParticleSystem : Component
     }
 
     protected internal override void OnDisable() => _registry?.Remove(this);
+
+    protected internal override void OnDestroy()
+    {
+        _registry?.GiveBack(_particles);
+        _particles = Array.Empty<Particle>();
+        _count = 0;
+    }
 
     // ---- simulation ------------------------------------------------------------------------------------------
 
@@ -161,7 +165,11 @@ public sealed class ParticleSystem : Component
     private void Spawn(Vector3 origin, Vector3 forward)
     {
         ParticlePreset p = _preset;
-        if (_count == _particles.Length) return; // full: the newest waits for room
+        if (_count == _particles.Length)
+        {
+            EnsureCapacity();
+            if (_count == _particles.Length) return; // full: the newest waits for room
+        }
         Vector3 dir = ConeDirection(forward, p.ConeAngle);
         Vector3 pos = origin;
         if (p.Radius > 0f) pos += SphereDirection() * (p.Radius * Next01());
@@ -212,9 +220,18 @@ public sealed class ParticleSystem : Component
 
     private static Color Tint(Color c, Color tint) => new(c.R * tint.R, c.G * tint.G, c.B * tint.B, c.A * tint.A);
 
+    /// <summary>
+    /// Room for as many particles as the preset can have out at once, taken when the first is made (so a system
+    /// built and then given its preset takes one buffer) from the buffers of systems already gone.
+    /// </summary>
     private void EnsureCapacity()
     {
         int cap = _preset.Capacity;
-        if (_particles.Length < cap) Array.Resize(ref _particles, cap);
+        if (_particles.Length >= cap) return;
+        ParticleRegistry registry = _registry ??= World.GetOrAddSystem<ParticleRegistry>();
+        Particle[] grown = registry.Take(cap);
+        Array.Copy(_particles, grown, _count);
+        registry.GiveBack(_particles);
+        _particles = grown;
     }
 }

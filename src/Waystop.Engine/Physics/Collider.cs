@@ -28,6 +28,7 @@ public abstract class Collider : Component
     internal JBoundingBox TriggerBox;    // triggers: world bounds at the last overlap pass
     internal JVector TriggerPosition;
     internal JQuaternion TriggerRotation;
+    internal bool RefilterQueued;        // waiting to look for its broad-phase pairs again (see PhysicsWorld.Refilter)
 
     public bool IsTrigger
     {

@@ -13,6 +13,9 @@ internal sealed class ColliderShape : TransformedShape
 {
     public readonly Collider Collider;
 
+    /// <summary>The collider's object's layer, kept here for the broad phase and rays (the object tells it of changes).</summary>
+    public int Layer;
+
     /// <summary>How far the body expects to travel in the next step (zero for all but fast continuous bodies).</summary>
     public JVector Sweep;
 
@@ -20,6 +23,7 @@ internal sealed class ColliderShape : TransformedShape
         : base(primitive, translation, rotation)
     {
         Collider = collider;
+        Layer = collider.GameObject.Layer;
     }
 
     public override void CalculateBoundingBox(in JQuaternion orientation, in JVector position, out JBoundingBox box)

@@ -15,8 +15,30 @@ internal static class PairTable
     /// <summary>Slots to start with: a power of two, as the table's hashing needs.</summary>
     public const int InitialSlots = 512;
 
+    /// <summary>
+    /// Held pairs above which the table is swept for stale pairs faster than Jitter does by itself. A moved shape
+    /// is put back in the tree with fresh pairs, but its old ones stay until a sweep finds the two loose bounds
+    /// apart, and Jitter sweeps 1/128 of the table per step. A bullet's loose bounds reach a tenth of a second
+    /// ahead of it and it moves out of them every few steps, so in a fight the stale pairs of 300 bullets were
+    /// three quarters of the table, each walked every step.
+    /// </summary>
+    public const int BusyPairs = 1024;
+
+    /// <summary>Sweeps per step once busy: with Jitter's own, the whole table every eight steps.</summary>
+    public const int ExtraSweeps = 15;
+
     private static readonly FieldInfo? PairsField =
         typeof(DynamicTree).GetField("potentialPairs", BindingFlags.Instance | BindingFlags.NonPublic);
+
+    private static readonly MethodInfo? SweepMethod =
+        typeof(DynamicTree).GetMethod("PruneInvalidPairs", BindingFlags.Instance | BindingFlags.NonPublic, Type.EmptyTypes);
+
+    /// <summary>
+    /// One of Jitter's own sweeps for stale pairs (1/128 of the table, moving on each call) as a call on
+    /// <paramref name="tree"/>, or null when this version of the library has none.
+    /// </summary>
+    public static Action? StaleSweep(DynamicTree tree)
+        => SweepMethod != null && SweepMethod.ReturnType == typeof(void) ? SweepMethod.CreateDelegate<Action>(tree) : null;
 
     /// <summary>
     /// Gives an empty tree a small pair table. Returns false and leaves the tree alone when this version of the

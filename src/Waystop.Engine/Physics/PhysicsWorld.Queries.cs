@@ -21,10 +21,12 @@ public sealed partial class PhysicsWorld
             _layerCollides[layerA] &= ~(1 << layerB);
             _layerCollides[layerB] &= ~(1 << layerA);
         }
-        else
+        else if (!LayersCollide(layerA, layerB))
         {
             _layerCollides[layerA] |= 1 << layerB;
             _layerCollides[layerB] |= 1 << layerA;
+            // Pairs the broad phase left out while the layers were apart are wanted again.
+            RefilterLayer(layerA, layerB);
         }
     }
 
@@ -80,14 +82,12 @@ public sealed partial class PhysicsWorld
         JVector o = origin.ToJ();
         JVector d = dir.ToJ();
 
-        _rayMask = layerMask;
         Collider? best = null;
         float bestLambda = limit;
         JVector bestNormal = JVector.Zero;
-        if (_jitter.DynamicTree.RayCast(o, d, limit, _rayPre, _rayPost, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
-            && proxy is ColliderShape shape)
+        if (CastRay(o, d, limit, layerMask, out ColliderShape? shape, out JVector normal, out float lambda))
         {
-            best = shape.Collider;
+            best = shape!.Collider;
             bestLambda = lambda;
             bestNormal = normal;
         }

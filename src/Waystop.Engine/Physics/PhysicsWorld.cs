@@ -30,14 +30,13 @@ public sealed partial class PhysicsWorld : WorldSystem
     private readonly List<Collider> _triggers = new();
     private readonly List<CharacterJoint> _joints = new();
     private readonly List<Rigidbody> _massDirty = new();
+    private readonly List<Collider> _refilter = new();
     private readonly Dictionary<ulong, ColliderShape> _shapes = new();
     private readonly ContactReporter _contacts = new();
     private readonly TriggerTracker _triggerTracker = new();
     private readonly ContinuousSweeper _sweeper = new();
     private readonly List<IDynamicTreeProxy> _queryHits = new();
-    private readonly DynamicTree.RayCastFilterPre _rayPre;
-    private readonly DynamicTree.RayCastFilterPost _rayPost;
-    private int _rayMask;
+    private readonly Action? _sweepStalePairs;
     private int _nextSeq;
     private bool _orderDirty;
     private bool _jointsDirty;
@@ -47,9 +46,9 @@ public sealed partial class PhysicsWorld : WorldSystem
         Array.Fill(_layerCollides, -1);
         _jitter.Gravity = new JVector(0f, -9.81f, 0f);
         _jitter.BroadPhaseFilter = new CollisionFilter(this);
+        _jitter.DynamicTree.Filter = MayPair;
         PairTable.Shrink(_jitter.DynamicTree);
-        _rayPre = proxy => proxy is ColliderShape s && LayerMask.Contains(_rayMask, s.Collider.GameObject.Layer);
-        _rayPost = result => result.Lambda > 0f; // a ray that starts inside a shape does not hit it
+        _sweepStalePairs = PairTable.StaleSweep(_jitter.DynamicTree);
     }
 
     public override int Order => SystemOrder.Physics;
@@ -83,6 +82,7 @@ public sealed partial class PhysicsWorld : WorldSystem
         Sync();
         PushPoses(dt);
         if (_orderDirty) SortBodies();
+        SweepStalePairs();
         _jitter.Step(dt, MultiThreaded);
         _sweeper.Run(this);
         PullPoses();
@@ -105,6 +105,7 @@ public sealed partial class PhysicsWorld : WorldSystem
             for (int i = 0; i < _massDirty.Count; i++) RebuildMass(_massDirty[i]);
             _massDirty.Clear();
         }
+        if (_refilter.Count > 0) Refilter();
         if (_orderDirty) SortBodies();
         if (_jointsDirty) ConnectJoints();
     }
@@ -166,6 +167,12 @@ public sealed partial class PhysicsWorld : WorldSystem
             c.PlacedPosition = pos;
             c.PlacedRotation = rot;
         }
+    }
+
+    private void SweepStalePairs()
+    {
+        if (_sweepStalePairs == null || _jitter.DynamicTree.HashSetInfo.Count <= PairTable.BusyPairs) return;
+        for (int i = 0; i < PairTable.ExtraSweeps; i++) _sweepStalePairs();
     }
 
     /// <summary>Puts a body's simulated pose where its transform is (its centre of mass included).</summary>
@@ -234,8 +241,10 @@ public sealed partial class PhysicsWorld : WorldSystem
 
     private static void Place(JBody body, Vector3 position, Quaternion rotation)
     {
+        // Each of Jitter's pose setters puts the body's shapes back through the broad phase's tree; the turn is
+        // written first, underneath, so that happens once, with the whole new pose.
+        body.Data.Orientation = rotation.ToJ();
         body.Position = position.ToJ();
-        body.Orientation = rotation.ToJ();
     }
 
     private void PullPoses()

@@ -28,6 +28,7 @@ public sealed class Rigidbody : Component
     private Vector3 _pendingAngularImpulse;  // angular impulse, turned into a velocity change through the inertia
     private bool _hasPending;
     private List<Rigidbody>? _ignored;
+    private int _collisionGroup;
 
     internal PhysicsWorld? Physics;
     internal JBody? Body;
@@ -106,7 +107,11 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>Bodies that share a non-zero group never collide with each other (the parts of one ragdoll).</summary>
-    public int CollisionGroup { get; set; }
+    public int CollisionGroup
+    {
+        get => _collisionGroup;
+        set { if (_collisionGroup == value) return; _collisionGroup = value; Physics?.Refilter(this); }
+    }
 
     public Vector3 Velocity
     {
@@ -233,7 +238,9 @@ public sealed class Rigidbody : Component
             if (body.MotionType != MotionType.Dynamic)
             {
                 body.MotionType = MotionType.Dynamic;
-                HasPose = false; // start from where the transform stands now
+                // Start from where the transform stands now. Being placed also puts its shapes back through the
+                // broad phase, which now pairs them with the kinematic bodies it left out before.
+                HasPose = false;
             }
             MotionAxes axes = AllowedAxes(_constraints);
             if (body.AllowedMotion != axes) body.AllowedMotion = axes;

@@ -23,6 +23,8 @@ public class Enemy : Component
     public const int BodyLayer = 3;
     /// <summary>How far the sight ray reaches.</summary>
     public const float SightRange = 100f;
+    /// <summary>How far past the player's feet the sight ray looks first: beyond the player's own width.</summary>
+    private const float SightPastTarget = 1f;
     /// <summary>Height above the enemy's feet at which the sight ray runs.</summary>
     public const float SightHeight = 1f;
     /// <summary>Seconds from death to the notices, and from the notices to removal.</summary>
@@ -121,7 +123,12 @@ public class Enemy : Component
         var dir = new Vector3(t.X - p.X, 0f, t.Z - p.Z);
         // The ray runs at a fixed height over the enemy's feet: chest height of the player on the same floor.
         var origin = new Vector3(p.X, p.Y + SightHeight, p.Z);
-        if (!World.Physics().Raycast(origin, dir, out RaycastHit hit, SightRange, SightMask)) return;
+        // The nearest thing the ray meets short of the player (the player included) is the nearest along its whole
+        // range, so it looks that far first; only a ray that passes the player by goes on to its full range.
+        PhysicsWorld physics = World.Physics();
+        float reach = dir.Length() + SightPastTarget;
+        if (!physics.Raycast(origin, dir, out RaycastHit hit, MathF.Min(reach, SightRange), SightMask)
+            && (reach >= SightRange || !physics.Raycast(origin, dir, out hit, SightRange, SightMask))) return;
 
         if (hit.Collider.GameObject.CompareTag(Tags.Player) && !_player.IsDead)
         {

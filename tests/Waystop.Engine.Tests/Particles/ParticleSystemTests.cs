@@ -173,4 +173,26 @@ public class ParticleSystemTests
         foreach (Particle p in ps.Particles)
             Assert.True(Vector3.Dot(Vector3.Normalize(p.Velocity), Vector3.UnitX) > MathF.Cos(Cone.ConeAngle * Mathf.Deg2Rad) - 1e-3f);
     }
+
+    [Fact]
+    public void A_system_given_its_preset_after_it_is_built_bursts_in_full_and_the_next_takes_over_its_buffer_empty()
+    {
+        var w = new World();
+        ParticleSystem first = new GameObject(w, "first").AddComponent<ParticleSystem>();
+        first.Preset = Falling; // more than the default preset holds
+        w.Step(Dt);
+        Assert.Equal(Falling.Burst, first.ParticleCount);
+
+        w.Destroy(first.GameObject);
+        w.Step(Dt);
+        ParticleSystem next = new GameObject(w, "next").AddComponent<ParticleSystem>();
+        next.Preset = Falling;
+        next.Stop();
+        Assert.Equal(0, next.ParticleCount);
+        Assert.True(next.Particles.IsEmpty);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        next.Emit(Falling.Burst);
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(Falling.Burst, next.ParticleCount);
+    }
 }

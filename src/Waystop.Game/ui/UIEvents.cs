@@ -133,7 +133,9 @@ public sealed class UIEvents : Component
         StartScreen?.ShowWindow();
         ShopUIWindow?.HideWindow();
         GunShopUILink?.CloseShop();
-        Across?.GameObject.SetActive(true);
+        // Back on the start screen the cross-hair stays away until the level starts: the screen shows it again
+        // when it hides.
+        Across?.GameObject.SetActive(StartScreen == null || !StartScreen.IsShown);
     }
 
     // ---- called by the game ----------------------------------------------------------------------------------

@@ -47,6 +47,8 @@ public sealed class UIEvents : Component
     internal GameObject? _multiplierBar;
     internal GameObject? _nextButton;
     internal Template? _coinPrefab;
+    internal SoundManager? _soundCoin;
+    private double _lastClink = double.NegativeInfinity;
     internal RectTransform? _startPos;
     internal GameObject? _smileLink;
     internal GameObject? _imageSpeedGun;
@@ -225,6 +227,16 @@ public sealed class UIEvents : Component
     public void ShowPlayerDamage() => _playerDamageAnim?.SetTrigger(AnimParams.ShowTrigger);
 
     // ---- the coin burst --------------------------------------------------------------------------------------
+
+    /// <summary>A flying coin reached the counter: a clink, spaced out so a burst rings instead of buzzing.</summary>
+    public void CoinArrived()
+    {
+        if (Time.UnscaledTime - _lastClink < ClinkSpacing) return;
+        _lastClink = Time.UnscaledTime;
+        _soundCoin?.PlaySound();
+    }
+
+    private const double ClinkSpacing = 0.07;
 
     public void GenerateCoins(int amount)
     {

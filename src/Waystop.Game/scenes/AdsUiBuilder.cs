@@ -15,7 +15,7 @@ public static class AdsUiBuilder
     /// <summary>The banner strip's height in reference units; the game's layout keeps the bottom this clear.</summary>
     public const float BannerHeight = 150f;
 
-    private static readonly Color AdBack = new(0.04f, 0.05f, 0.09f, 0.97f);
+    private static readonly Color AdBack = new(0.04f, 0.05f, 0.09f, 1f);
     private static readonly Color Creative = new(0.13f, 0.55f, 0.85f);
     private static readonly Color Sky = new(0.55f, 0.82f, 1f);
 

@@ -89,11 +89,12 @@ public static class FinishWindowBuilder
     {
         Image face = UiKit.Image(world, "Smile", panel, UiKit.Center, at, new Vector2(210, 210), UiKit.Gold, ImageShape.Circle);
         Color ink = new(0.35f, 0.2f, 0.05f);
-        UiKit.Image(world, "EyeL", face.Transform, UiKit.Center, new Vector2(-42, 30), new Vector2(34, 44), ink, ImageShape.Circle);
-        UiKit.Image(world, "EyeR", face.Transform, UiKit.Center, new Vector2(42, 30), new Vector2(34, 44), ink, ImageShape.Circle);
         // The grin: a dark disc with its top half covered by the face.
         UiKit.Image(world, "Mouth", face.Transform, UiKit.Center, new Vector2(0, -22), new Vector2(118, 118), ink, ImageShape.Circle);
         UiKit.Image(world, "Lip", face.Transform, UiKit.Center, new Vector2(0, 12), new Vector2(136, 70), UiKit.Gold, ImageShape.Rect);
+        // The eyes come after the lip, which would cover them, and sit above it.
+        UiKit.Image(world, "EyeL", face.Transform, UiKit.Center, new Vector2(-42, 52), new Vector2(30, 40), ink, ImageShape.Circle);
+        UiKit.Image(world, "EyeR", face.Transform, UiKit.Center, new Vector2(42, 52), new Vector2(30, 40), ink, ImageShape.Circle);
         return face.GameObject;
     }
 }

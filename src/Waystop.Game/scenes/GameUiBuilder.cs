@@ -52,6 +52,7 @@ public static class GameUiBuilder
         ui._startPos = UiKit.Rect(world, "CoinBurstFrom", root, UiKit.Center, new Vector2(0, -190), new Vector2(10, 10))
             .GetComponent<RectTransform>();
         ui._coinPrefab = CoinTemplate;
+        ui._soundCoin = sounds?.Coin;
 
         HudBuilder.BuildDamageFlash(world, root, ui);
         GameUiConventions.Apply(world, ui);

@@ -14,6 +14,8 @@ public sealed class SceneSounds
     public SoundManager? Great { get; init; }
     public SoundManager? WindowShow { get; init; }
     public SoundManager? WindowHide { get; init; }
+    /// <summary>The clink of a flying coin reaching the counter.</summary>
+    public SoundManager? Coin { get; init; }
     /// <summary>The shot of each gun number, 0 to 11.</summary>
     public required SoundManager?[] Shots { get; init; }
 }

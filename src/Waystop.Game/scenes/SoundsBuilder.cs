@@ -27,6 +27,7 @@ public static class SoundsBuilder
             Great = director.FindSound(SoundNames.SoundApply),
             WindowShow = director.FindSound(SoundNames.WindowShow),
             WindowHide = director.FindSound(SoundNames.WindowHide),
+            Coin = director.FindSound(SoundNames.Coin),
             Shots = shots,
         };
         // The level music plays from the scene's start; the boss music waits for its fade-in.

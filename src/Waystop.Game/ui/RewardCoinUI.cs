@@ -46,6 +46,11 @@ public sealed class RewardCoinUI : Component
         Vector3 p = t.LocalPosition;
         p += (_destinationPos - p) * Mathf.Clamp01(Time.DeltaTime * 5f);
         t.LocalPosition = p;
-        if (Vector3.Distance(p, _destinationPos) < 2f) Destroy(GameObject);
+        if (Vector3.Distance(p, _destinationPos) < 2f)
+        {
+            _enableAnim = false;
+            _uiEvents?.CoinArrived();
+            Destroy(GameObject);
+        }
     }
 }

@@ -47,6 +47,8 @@ public sealed class UIEvents : Component
     internal GameObject? _multiplierBar;
     internal GameObject? _nextButton;
     internal Template? _coinPrefab;
+    internal SoundManager? _soundCoin;
+    private double _lastClink = double.NegativeInfinity;
     internal RectTransform? _startPos;
     internal GameObject? _smileLink;
     internal GameObject? _imageSpeedGun;
@@ -133,7 +135,9 @@ public sealed class UIEvents : Component
         StartScreen?.ShowWindow();
         ShopUIWindow?.HideWindow();
         GunShopUILink?.CloseShop();
-        Across?.GameObject.SetActive(true);
+        // Back on the start screen the cross-hair stays away until the level starts: the screen shows it again
+        // when it hides.
+        Across?.GameObject.SetActive(StartScreen == null || !StartScreen.IsShown);
     }
 
     // ---- called by the game ----------------------------------------------------------------------------------
@@ -223,6 +227,16 @@ public sealed class UIEvents : Component
     public void ShowPlayerDamage() => _playerDamageAnim?.SetTrigger(AnimParams.ShowTrigger);
 
     // ---- the coin burst --------------------------------------------------------------------------------------
+
+    /// <summary>A flying coin reached the counter: a clink, spaced out so a burst rings instead of buzzing.</summary>
+    public void CoinArrived()
+    {
+        if (Time.UnscaledTime - _lastClink < ClinkSpacing) return;
+        _lastClink = Time.UnscaledTime;
+        _soundCoin?.PlaySound();
+    }
+
+    private const double ClinkSpacing = 0.07;
 
     public void GenerateCoins(int amount)
     {

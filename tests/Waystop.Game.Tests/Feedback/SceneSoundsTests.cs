@@ -92,6 +92,22 @@ public class SceneSoundsTests
     }
 
     [Fact]
+    public void Coins_flying_to_the_counter_clink_as_they_land()
+    {
+        World w = ShippedScene(1);
+        SoundManager clink = GM(w).SoundDirectorLink!.FindSound(SoundNames.Coin)!;
+        UIEvents ui = GM(w).UILink!;
+        ui.GenerateCoins(5);
+        bool heard = false;
+        for (int i = 0; i < 180 && !heard; i++)
+        {
+            w.Step(LoopWorld.Frame);
+            heard = clink.isPlaying;
+        }
+        Assert.True(heard, "no clink while the coins flew to the counter");
+    }
+
+    [Fact]
     public void Every_sound_the_code_plays_is_in_the_shipped_catalog_and_wired_in_the_scene()
     {
         IReadOnlyDictionary<string, SoundInfo> catalog = ShippedContent.Catalogs.Sounds!;

@@ -106,6 +106,9 @@ public class GunShopTests
         Assert.Equal("CM Player", cams.ActiveCam!.GameObject.Name);
         Assert.False(Manager(w).GunShopObject!.ActiveSelf);
         Assert.Equal(0, Manager(w).SelectedGunIndex);
+        // No cross-hair over the start screen; it comes back with the level.
+        Assert.False(w.UI.Across.GameObject.ActiveSelf);
+        Finger.Tap(w, "StartScreen", "ButtonStart");
         Assert.True(w.UI.Across.GameObject.ActiveSelf);
     }
 }

@@ -10,6 +10,13 @@ public class BrokenContentTests
 
     private static JsonObject Stop(JsonObject level, int i) => level["route"]![i]!.AsObject();
 
+    /// <summary>How far a walker sees, as the shipped catalog has it (the fixture copies that catalog).</summary>
+    private static readonly float WalkerSight =
+        ContentLoader.Load(ContentFixture.ShippedDir).Catalogs.EnemyKinds!["walker"].ActivateDistance;
+
+    /// <summary>Beside the route (which runs up x = 0) a metre and a half beyond a walker's sight.</summary>
+    private static readonly float OutOfSight = WalkerSight + 1.5f;
+
     private static JsonArray Nest() => new(new JsonObject
     {
         ["id"] = "nest", ["count"] = 5, ["spawnPoints"] = new JsonArray(new JsonArray(0, 0, 40)), ["focus"] = new JsonArray(0, 1, 40),
@@ -99,8 +106,16 @@ public class BrokenContentTests
             File + "swarms[0].spawnPoints[1] is [0, 5, 40], on no floor; spiders come out walking" },
         { "walk through a later stop", l => Stop(l, 4)["position"] = new JsonArray(0, 0, 9),
             File + "route[4] has its trigger on the walk from route[0] to route[1], so it would go off early" },
-        { "enemy nobody meets", l => l["enemies"]![0]!["position"] = new JsonArray(9.5, 0, 30),
-            File + "enemies[0].position is 9.5 m from the route; it sees the player only within 8 m" },
+        { "enemy nobody meets", l =>
+            {
+                l["floors"]!.AsArray().Add(new JsonObject
+                {
+                    ["position"] = new JsonArray(OutOfSight, 0, 30), ["size"] = new JsonArray(4, 0.4, 4), ["color"] = "#808080",
+                });
+                l["enemies"]![0]!["position"] = new JsonArray(OutOfSight, 0, 30);
+            },
+            File + $"enemies[0].position is {JsonFields.Show(OutOfSight)} m from the route; "
+                + $"it sees the player only within {JsonFields.Show(WalkerSight)} m" },
         { "a floor the physics cannot hold", l => l["floors"]![0]!["size"] = new JsonArray(1e15, 0.4, 60),
             File + "floors[0].size[0] is 1000000000000000, outside 0..2000 (above 0)" },
         { "a wait nobody sits out", l => Stop(l, 2)["waitTime"] = 1_000_000_000,

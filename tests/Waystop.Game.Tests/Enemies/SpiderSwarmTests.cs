@@ -120,9 +120,12 @@ public class SpiderSwarmTests
         w.Agent.Warp(me);
         Assert.True(w.RunUntil(() => swarm.IsAttacking, 0.5f));
         float start = (float)w.World.Clock.Time;
+        // Where he looks as the swarm begins: wherever the level's walkers left him turned when they fell.
+        Vector3 lookingAtStart = w.Player.Transform.Forward;
         var born = new Dictionary<GameObject, float>();
         float ended = -1f;
-        float yawAt09 = float.NaN;
+        Vector3 lookingAt09 = Vector3.Zero;
+        bool seenAt09 = false;
         while (w.World.Clock.Time - start < 8f)
         {
             w.World.Step(FightWorld.Frame);
@@ -134,14 +137,18 @@ public class SpiderSwarmTests
                 if (!e.IsDead && t - born[s] >= lives) FightWorld.Shoot(e, "Body");
             }
             if (ended < 0f && !swarm.IsAttacking) ended = t;
-            if (float.IsNaN(yawAt09) && t >= 0.9f) yawAt09 = w.Player.Transform.Forward.X;
+            if (!seenAt09 && t >= 0.9f) (lookingAt09, seenAt09) = (w.Player.Transform.Forward, true);
         }
 
         Assert.Equal(spawned, born.Count);
         Assert.Equal(spawned, swarm.Count);
         Assert.InRange(ended, end - 0.05f, end + 0.05f);
-        Assert.InRange(yawAt09, -0.05f, 0.05f);           // still looking ahead just before the glance
-        Assert.True(w.Player.Transform.Forward.X > 0.3f);  // and turned toward the focus point after it
+        Assert.True(seenAt09);
+        // Just before the glance he still looks where he looked when the swarm began (within 3 degrees)...
+        Assert.True(Vector3.Dot(lookingAt09, lookingAtStart) > MathF.Cos(3f * MathF.PI / 180f), $"{lookingAtStart} then {lookingAt09}");
+        // ...and after it he has turned well toward the focus point, off to his right.
+        Assert.True(w.Player.Transform.Forward.X > 0.3f, $"{w.Player.Transform.Forward}");
+        Assert.True(w.Player.Transform.Forward.X - lookingAtStart.X > 0.3f, $"{lookingAtStart} then {w.Player.Transform.Forward}");
     }
 
     [Fact]

@@ -87,16 +87,26 @@ public class ReviewCrashAndAutoplayTests
     public void Autoplay_takes_offers_by_its_seed_waits_out_the_ads_and_closes_them_through_the_pointer()
     {
         var (world, player) = AutoplayShipped(6, fill: 1, levels: 3);
-        // The interstitial after the third level; then whatever ad the next start screen's offers brought is waited out.
         SimulatedAdNetwork network = world.GetSystem<SimulatedAdNetwork>()!;
-        for (int frame = 0; frame < 60 * 30 && (frame < 60 * 10 || network.Showing != null); frame++)
+        MediationInterAD inter = world.Find("ADS")!.GetComponent<MediationInterAD>()!;
+        MediationRewardAD reward = world.Find("ADS")!.GetComponent<MediationRewardAD>()!;
+        // An interstitial comes after a level only when 30 s have gone by since the last rewarded ad, so which level
+        // brings the first one depends on how long the levels take: play on until one has come, then wait out
+        // whatever ad the next start screen's offers bring.
+        int levels = ContentLoader.Load(ContentFixture.ShippedDir).Templates.Count;
+        double settledFrom = -1;
+        for (int frame = 0; frame < 60 * 200 * levels && player.FinishedLevels < levels; frame++)
         {
+            if (settledFrom < 0 && inter.ShownCount > 0 && network.Showing == null) settledFrom = world.Clock.UnscaledTime;
+            if (settledFrom >= 0 && world.Clock.UnscaledTime - settledFrom >= 10 && network.Showing == null) break;
             player.BeforeFrame(world);
             world.Step(1f / 60f);
         }
-        MediationRewardAD reward = world.Find("ADS")!.GetComponent<MediationRewardAD>()!;
+        Assert.True(inter.ShownCount > 0, $"no interstitial in {player.FinishedLevels} levels");
         Assert.NotEmpty(reward.Granted);
-        Assert.True(player.Ads.AdsClosed > reward.Granted.Count); // the rewards' ads and the interstitial
+        // Every ad that came was waited out and closed through the pointer: each rewarded one (all watched to their
+        // reward) and each interstitial.
+        Assert.Equal(reward.Granted.Count + inter.ShownCount, player.Ads.AdsClosed);
         Assert.Null(network.Showing);
         Assert.Equal(1f, world.Clock.TimeScale);
     }

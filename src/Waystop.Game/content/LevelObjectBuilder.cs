@@ -233,7 +233,7 @@ internal static class LevelObjectBuilder
     {
         GameObject o = m.Object(g.Id ?? name, parent, g.Position);
         o.Tag = Tags.Gems;
-        o.Layer = PartMaker.TriggerLayer;
+        o.Layer = CombatLayers.Gems;
         SphereCollider trigger = o.AddComponent<SphereCollider>();
         trigger.IsTrigger = true;
         trigger.Radius = 0.45f;

@@ -7,6 +7,7 @@ namespace Waystop.Game;
 /// itself nor with the character, so a bullet never strikes the one who shot it nor another bullet; every ray of
 /// the game passes through that layer and the trigger layer. The character has a layer of its own, which the
 /// monsters' sight ray finds and the aiming ray passes through (aiming must never catch the shooter's own back).
+/// Gems have a layer of their own: the aiming ray, which passes through triggers, looks for them there.
 /// </summary>
 public static class CombatLayers
 {
@@ -16,6 +17,8 @@ public static class CombatLayers
     public const int Effects = 6;
     /// <summary>The character's own body.</summary>
     public const int Player = 7;
+    /// <summary>Gems: triggers that a bullet collects and the cross-hair can be put on.</summary>
+    public const int Gems = 8;
     /// <summary>Every layer but the trigger, effects and character layers.</summary>
     public const int AimMask = -69 & ~(1 << Player);
 

@@ -141,18 +141,30 @@ public class Shooting : Component
     /// <summary>
     /// Casts the aiming ray through the cross-hair and turns the gun toward what it meets. Where it meets nothing
     /// within reach, its far end is the aim point, so a shot at the open sky still flies where the cross-hair is.
+    /// A gem in front of what the ray meets is aimed at through its middle: the gun sits off the camera's line, and
+    /// a shot at the wall behind would pass the gem by.
     /// </summary>
     private void FindRaycast()
     {
         Camera? cam = Cam();
         if (cam == null || _across == null) return;
         Ray ray = cam.ScreenPointToRay(_across.ScreenPosition);
+        float reach = AimDistance;
         if (World.Physics().Raycast(ray.Origin, ray.Direction, out _hit, AimDistance, CombatLayers.AimMask))
+        {
             _aimPoint = _hit.Point;
+            reach = _hit.Distance;
+        }
         else
         {
             _hit = default;
             _aimPoint = ray.GetPoint(AimDistance);
+        }
+        if (World.Physics().Raycast(ray.Origin, ray.Direction, out RaycastHit gem, reach, 1 << CombatLayers.Gems, queryTriggers: true))
+        {
+            Vector3 middle = gem.Transform.TransformPoint(gem.Collider.Center);
+            float along = MathF.Max(Vector3.Dot(middle - ray.Origin, ray.Direction), gem.Distance);
+            _aimPoint = ray.GetPoint(along);
         }
         if (_gun == null) return;
         _oldGunDir = _aimPoint - _gun.Transform.Position;

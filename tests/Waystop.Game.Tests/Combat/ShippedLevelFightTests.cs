@@ -45,4 +45,51 @@ public class ShippedLevelFightTests
         Assert.True(stats.Shots >= 5);
         Assert.True(stats.Hits >= 3, $"{stats.Hits} of {stats.Shots} bullets struck the enemy's body");
     }
+    [Fact]
+    public void On_a_shipped_level_a_drag_onto_a_gem_in_sight_and_a_held_button_collect_it()
+    {
+        var world = new World(new WorldOptions { Seed = 2, Prefs = new MemoryPreferences() });
+        GameScenes.Register(world, FightWorld.Shipped.Templates, FightWorld.Shipped.Catalogs);
+        GameScenes.CreateAds(world);
+        world.Scenes.LoadSceneNow(SceneNames.SampleScene);
+        world.Step(Frame);
+        GameManager gm = world.Find("GameManager")!.GetComponent<GameManager>()!;
+        gm.UILink!.StartLevel();
+        Player player = gm.PlayerLink!;
+
+        var pointer = new Vector2(world.Screen.Width * 0.5f, world.Screen.Height * 0.7f);
+        bool down = false;
+        void Step() { world.Pointer.Feed(pointer, down); world.Step(Frame); }
+
+        // The first level hangs a gem over the pavement on the right, some way past its first stop. Walk to that
+        // stop with the monsters struck down, and stand there: the gem is in sight ahead, nothing in front of it.
+        Gems gem = gm.CurrentLevelSettings!.GameObject.GetComponentsInChildren<Gems>().First();
+        Vector3 centre = gem.Transform.Position + new Vector3(0f, 0.5f, 0f);
+        for (int f = 0; f < 60 * 60 && player.CurrentWaypointID < 1; f++)
+        {
+            foreach (Enemy e in world.FindObjectsOfType<Enemy>()) if (!e.IsDead) e.AddDamage(100000f, false, null);
+            Step();
+        }
+        player.GetComponent<NavAgent>()!.Speed = 0f;
+        for (int f = 0; f < 60; f++) Step();
+        Assert.True(Vector3.Distance(player.Transform.Position, centre) < 25f, $"the player stands at {player.Transform.Position}");
+
+        Camera cam = Camera.Main(world)!;
+        RectTransform crosshair = gm.UILink.Across!;
+        Vector3 onScreen = cam.WorldToScreenPoint(centre);
+        Assert.True(onScreen.Z > 0 && onScreen.X > 0 && onScreen.X < world.Screen.Width && onScreen.Y > 0 && onScreen.Y < world.Screen.Height,
+            $"the gem is off screen at {onScreen}");
+        down = true;
+        Step();
+        for (int f = 0; f < 120 && !gem.Picked; f++)
+        {
+            Vector3 at = cam.WorldToScreenPoint(centre);
+            pointer += (new Vector2(at.X, at.Y) - crosshair.ScreenPosition) * 0.5f;
+            Step();
+        }
+
+        Assert.True(PlayStats.Of(world).Shots >= 3);
+        Assert.True(gem.Picked, $"{PlayStats.Of(world).Shots} shots at the gem, none collected it");
+        Assert.Equal(Gems.Coins, gm.CoinsFromGems);
+    }
 }

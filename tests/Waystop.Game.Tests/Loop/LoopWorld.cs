@@ -164,6 +164,14 @@ public sealed class LoopWorld
         Player.GameObject.SendTriggerEnter(trigger);
     }
 
+    /// <summary>The player's collider leaves waypoint <paramref name="index"/>'s trigger.</summary>
+    public void Leave(int index)
+    {
+        World.MakeCurrent();
+        Collider trigger = Route[index].GetComponentInChildren<BoxCollider>()!;
+        Player.GameObject.SendTriggerExit(trigger);
+    }
+
     /// <summary>The player's collider enters a trigger zone with that tag.</summary>
     public GameObject EnterZone(string tag)
     {

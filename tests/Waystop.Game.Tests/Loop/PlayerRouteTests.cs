@@ -164,6 +164,39 @@ public class PlayerRouteTests
     }
 
     [Fact]
+    public void A_walk_back_through_the_jump_stop_never_leaves_the_player_heading_for_a_stop_already_marked()
+    {
+        // Stop 3 jumps back to stop 2, the one just before it. Released, the player turns back and passes through
+        // stop 3's trigger, its mark just cleared: that counts as standing there, and 2 s later he is sent on to
+        // stop 3 itself, already marked.
+        foreach (bool stillInside in new[] { false, true })
+        {
+            var w = Started(_ => new TestLevel { Waypoints = 6, Configure = l => l.WaypointsList[3].JumpToWaypoint = 2 });
+            for (int i = 0; i < 3; i++) { w.Enter(i); w.Run(2.1f); }
+            Enemy enemy = w.Enemy();
+            w.Player.ISeeYou(enemy.GameObject);
+            w.Enter(3);
+            w.Leave(3);
+            enemy.AddDamage(1f, false, null);
+            w.Run(1.1f);
+            Assert.Equal(2, w.Heading);
+
+            w.Enter(3); // walking back to stop 2
+            if (!stillInside) w.Leave(3);
+            w.Run(2.1f);
+            Assert.Equal(3, w.Heading);
+            if (!stillInside)
+            {
+                Assert.False(w.Route[3].IsChecked); // it takes him in when he comes back to it
+                w.Enter(3);
+            }
+            Assert.True(w.Route[3].IsChecked);
+            w.Run(2.1f);
+            Assert.Equal(4, w.Heading);
+        }
+    }
+
+    [Fact]
     public void A_jump_with_no_enemy_in_sight_walks_on_to_the_next_index()
     {
         var w = Started(_ => new TestLevel { Waypoints = 5, Configure = l => l.WaypointsList[2].JumpToWaypoint = 0 });

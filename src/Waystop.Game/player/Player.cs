@@ -46,8 +46,6 @@ public sealed class Player : Component
     private bool _isMassAttack;
     private bool _isBossLevel;
     private Transform? _focusToTransform;
-    // The stops whose triggers the character stands in now.
-    private readonly List<Waypoint> _standingIn = new();
 
     private int _currentGunID;
     private int _returnGunID;
@@ -142,16 +140,13 @@ public sealed class Player : Component
         if (GM == null || GM.LevelFinished) return;
         _currentWaypointID++;
         List<Waypoint>? route = Route;
-        if (route == null || _currentWaypointID >= route.Count) return;
-        Waypoint next = route[_currentWaypointID];
-        _agent?.SetDestination(next.Transform.Position);
-        // The stop he heads for must be able to take him in. After a jump back clears the marks, the walk back can
-        // pass through a stop ahead and mark it; were that the one he is sent to next, he would stand at it for ever.
-        if (next.IsChecked)
-        {
-            next.IsChecked = false;
-            if (_standingIn.Contains(next)) ArriveAt(next);
-        }
+        if (route == null) return;
+        // A stop already reached on the way (a walk back after a jump passes through stops ahead) has had its say; he
+        // goes on to the first one still to come. Sent to a marked stop, no trigger would ever take him in, and he
+        // would stand at it for ever.
+        while (_currentWaypointID < route.Count - 1 && route[_currentWaypointID].IsChecked) _currentWaypointID++;
+        if (_currentWaypointID >= route.Count) return;
+        _agent?.SetDestination(route[_currentWaypointID].Transform.Position);
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -166,7 +161,6 @@ public sealed class Player : Component
         if (o.CompareTag(Tags.Waypoint))
         {
             Waypoint? waypoint = o.GetComponentInParent<Waypoint>();
-            if (waypoint != null && !_standingIn.Contains(waypoint)) _standingIn.Add(waypoint);
             if (waypoint != null && !waypoint.IsChecked) ArriveAt(waypoint);
         }
         if (o.CompareTag(Tags.NewGun))
@@ -184,13 +178,6 @@ public sealed class Player : Component
             o.SetActive(false);
             ReturnOldGun();
         }
-    }
-
-    protected override void OnTriggerExit(Collider other)
-    {
-        if (!other.GameObject.CompareTag(Tags.Waypoint)) return;
-        Waypoint? waypoint = other.GameObject.GetComponentInParent<Waypoint>();
-        if (waypoint != null) _standingIn.Remove(waypoint);
     }
 
     private void ArriveAt(Waypoint waypoint)

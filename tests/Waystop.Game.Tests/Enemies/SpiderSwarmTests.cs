@@ -79,12 +79,13 @@ public class SpiderSwarmTests
         Assert.InRange(ended - lastDeath, Enemy.NoticeDelay, Enemy.NoticeDelay + SpiderMassAttack.CheckInterval + 0.05f);
         Assert.Equal(0, w.Stats.DamageTaken);
 
-        // 0.2 s later he heads for the next stop; the dead spiders have cleared themselves away.
+        // 0.2 s later he heads on for a stop still to come; the dead spiders have cleared themselves away.
         int heading = w.Player.CurrentWaypointID;
         w.Run(0.15f);
         Assert.Equal(heading, w.Player.CurrentWaypointID);
         w.Run(0.1f);
-        Assert.Equal(heading + 1, w.Player.CurrentWaypointID);
+        Assert.True(w.Player.CurrentWaypointID > heading);
+        Assert.False(w.GM.CurrentLevelSettings!.WaypointsList[w.Player.CurrentWaypointID].IsChecked);
         w.Run(Enemy.RemoveDelay);
         Assert.All(seen.Keys, s => Assert.False(s.IsPresent()));
     }

@@ -167,8 +167,8 @@ public class PlayerRouteTests
     public void A_walk_back_through_the_jump_stop_never_leaves_the_player_heading_for_a_stop_already_marked()
     {
         // Stop 3 jumps back to stop 2, the one just before it. Released, the player turns back and passes through
-        // stop 3's trigger, its mark just cleared: that counts as standing there, and 2 s later he is sent on to
-        // stop 3 itself, already marked.
+        // stop 3's trigger, its mark just cleared: that counts as reaching it, and 2 s later the route moves on.
+        // Stop 3 has had its say, so he is sent to stop 4, not to the marked stop 3 that would never take him in.
         foreach (bool stillInside in new[] { false, true })
         {
             var w = Started(_ => new TestLevel { Waypoints = 6, Configure = l => l.WaypointsList[3].JumpToWaypoint = 2 });
@@ -184,15 +184,12 @@ public class PlayerRouteTests
             w.Enter(3); // walking back to stop 2
             if (!stillInside) w.Leave(3);
             w.Run(2.1f);
-            Assert.Equal(3, w.Heading);
-            if (!stillInside)
-            {
-                Assert.False(w.Route[3].IsChecked); // it takes him in when he comes back to it
-                w.Enter(3);
-            }
             Assert.True(w.Route[3].IsChecked);
-            w.Run(2.1f);
             Assert.Equal(4, w.Heading);
+            w.Enter(4);
+            Assert.True(w.Route[4].IsChecked);
+            w.Run(2.1f);
+            Assert.Equal(5, w.Heading);
         }
     }
 

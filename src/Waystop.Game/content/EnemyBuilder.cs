@@ -6,6 +6,8 @@ namespace Waystop.Game.Content;
 /// <summary>
 /// Builds a monster of a catalog kind: its walking agent, its <see cref="Enemy"/>, an animator whose blows and
 /// throws reach the enemy through <see cref="AnimEvents"/>, a body to see, and the ragdoll parts bullets hit.
+/// A humanoid's walks sound its footsteps, quieter the farther it is from the player, and a throw whooshes as it
+/// leaves the hands; a spider's many feet stay silent.
 /// A humanoid's parts are jointed bodies that a <see cref="RagdollMixer"/> lets go limp at death; a spider's two
 /// parts ride its animation and it curls up instead.
 /// </summary>
@@ -13,6 +15,11 @@ internal static class EnemyBuilder
 {
     /// <summary>Ragdoll bodies that take blasts and the head-shot push: the torso.</summary>
     private static readonly string[] PushedBones = { "Hips", "Spine" };
+
+    /// <summary>A monster's step next to the player, as a share of the footstep sound's volume.</summary>
+    private const float MonsterStepLoudness = 0.6f;
+    /// <summary>Distance from the player beyond which a monster's steps are not heard.</summary>
+    private const float MonsterStepsSilentAt = 25f;
 
     public static GameObject Build(PartMaker m, Transform? parent, EnemyKindInfo kind, string name, Vector3 position, float yaw,
         float? activateDistance = null, string? carry = null, bool attackHostage = false)
@@ -56,6 +63,14 @@ internal static class EnemyBuilder
         }
 
         anim.Controller = HumanoidController.ForEnemy();
+        Footsteps steps = o.AddComponent(new Footsteps
+        {
+            Sound = FindSound(world, SoundNames.Footstep),
+            Loudness = MonsterStepLoudness,
+            SilentDistance = MonsterStepsSilentAt,
+        });
+        events.FootStepLeft.AddListener(steps.Step);
+        events.FootStepRight.AddListener(steps.Step);
         GameObject rig = BodyBuilder.Humanoid(m, o.Transform, kind);
         enemy._skinedMeshRenderer = rig.GetComponentsInChildren<MeshRenderer>(true);
         flash.SetRenderers(enemy._skinedMeshRenderer);
@@ -77,7 +92,16 @@ internal static class EnemyBuilder
         enemy._mixer = mixer;
 
         string? held = carry ?? kind.Carry;
-        if (held != null) enemy._throwObject = Throwable(m, rig, held, kind.Scale);
+        if (held != null)
+        {
+            enemy._throwObject = Throwable(m, rig, held, kind.Scale);
+            ThrowWhoosh whoosh = o.AddComponent(new ThrowWhoosh
+            {
+                Sound = FindSound(world, SoundNames.Whoosh),
+                Thrown = enemy._throwObject.GetComponent<ThrowObjController>(),
+            });
+            events.ThrowEvent.AddListener(whoosh.Released);
+        }
         return o;
     }
 

@@ -15,6 +15,7 @@ public sealed class SoundManager : Component
     private float _fadeLevel;
     private float _fadeTarget;
     private float _soundVolume;
+    private float _soundPitch = 1f;
 
     /// <summary>The source's current pitch.</summary>
     public float SoundPitch => Sound?.Pitch ?? 0f;
@@ -25,9 +26,13 @@ public sealed class SoundManager : Component
     /// <summary>The source's current volume.</summary>
     public float Volume => Sound?.Volume ?? 0f;
 
+    /// <summary>The pitch the source was made with, whatever later plays set it to.</summary>
+    public float OwnPitch => _soundPitch;
+
     protected override void Awake()
     {
         _soundVolume = Sound?.Volume ?? 0f;
+        _soundPitch = Sound?.Pitch ?? 1f;
     }
 
     /// <summary>Plays the clip once on top of whatever this sound already plays.</summary>

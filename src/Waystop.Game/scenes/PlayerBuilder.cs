@@ -5,7 +5,7 @@ using Waystop.Game.Content;
 namespace Waystop.Game;
 
 /// <summary>
-/// Builds the player's character: body, collider, agent, animator, the two hands' guns and their shooting. The
+/// Builds the player's character: body, collider, agent, animator and footsteps, the two hands' guns and their shooting. The
 /// guns come from the gun catalog: every figure, bullet, flash and shot sound as it says. Without a catalog the
 /// hands hold bare holders and nothing fires.
 /// </summary>
@@ -35,6 +35,11 @@ public static class PlayerBuilder
         agent.Enabled = false; // switched on before the first frame, once the player stands at the level's start
         Animator anim = obj.AddComponent<Animator>();
         anim.Controller = HumanoidController.ForPlayer();
+        // His walk's footfalls, through the clip events' relay.
+        AnimEvents events = obj.AddComponent<AnimEvents>();
+        Footsteps steps = obj.AddComponent(new Footsteps { Sound = sounds.Director.FindSound(SoundNames.Footstep) });
+        events.FootStepLeft.AddListener(steps.Step);
+        events.FootStepRight.AddListener(steps.Step);
 
         GameObject rig = HumanoidRig.Build(world, obj.Transform, Look);
 

@@ -94,7 +94,10 @@ internal sealed class ContinuousSweeper
         JVector op = other.RigidBody.Position;
         JVector still = JVector.Zero;
         if (!NarrowPhase.Sweep(shape, other, q, oq, start, op, travel, still, out JVector pa, out JVector pb, out JVector n, out float lambda)) return;
-        if (!(lambda > 1e-6f) || lambda >= rb.FirstHit) return;
+        if (!(lambda > 1e-6f) || lambda >= 1f || lambda > rb.FirstHit) return;
+        // Two things met at the same point of the path (a bullet where two floor tiles join): the one registered
+        // first is the hit, whatever order the broad phase handed them over in, so a run repeats exactly.
+        if (lambda == rb.FirstHit && !RegisteredBefore(shape, other, rb.Hit)) return;
         if (rb.FirstHit >= 1f) _struck.Add(rb);
         rb.FirstHit = lambda;
         rb.Hit = new SweptHit
@@ -105,6 +108,12 @@ internal sealed class ContinuousSweeper
             PointOnOther = pb.ToN(),
             Normal = Mathf.Normalized(n.ToN()),
         };
+    }
+
+    private static bool RegisteredBefore(ColliderShape mover, ColliderShape other, in SweptHit hit)
+    {
+        int o = other.Collider.Seq, ho = hit.Other.Collider.Seq;
+        return o != ho ? o < ho : mover.Collider.Seq < hit.Mover.Collider.Seq;
     }
 
     /// <summary>Back to the first impact, the speed into the surface gone.</summary>

@@ -45,6 +45,9 @@ public sealed partial class PhysicsWorld : WorldSystem
     {
         Array.Fill(_layerCollides, -1);
         _jitter.Gravity = new JVector(0f, -9.81f, 0f);
+        // Contacts are made in the order of the broad phase's pair table, which follows .NET's hash, seeded anew in
+        // each process; solved in that order a run drifted from process to process. This mode solves them sorted.
+        _jitter.SolveMode = Jitter2.SolveMode.Deterministic;
         _jitter.BroadPhaseFilter = new CollisionFilter(this);
         _jitter.DynamicTree.Filter = MayPair;
         PairTable.Shrink(_jitter.DynamicTree);

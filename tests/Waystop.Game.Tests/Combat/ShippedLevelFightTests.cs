@@ -9,8 +9,8 @@ public class ShippedLevelFightTests
 {
     private const float Frame = 1f / 60f;
 
-    [Fact]
-    public void On_the_first_shipped_level_a_drag_onto_the_enemy_that_stops_the_player_and_a_held_button_put_bullets_into_it()
+    /// <summary>The game scene on the first shipped level, started as the START button starts it.</summary>
+    private static (World World, GameManager GM, Player Player) StartFirstLevel()
     {
         var world = new World(new WorldOptions { Seed = 2, Prefs = new MemoryPreferences() });
         GameScenes.Register(world, FightWorld.Shipped.Templates, FightWorld.Shipped.Catalogs);
@@ -19,7 +19,13 @@ public class ShippedLevelFightTests
         world.Step(Frame);
         GameManager gm = world.Find("GameManager")!.GetComponent<GameManager>()!;
         gm.UILink!.StartLevel();
-        Player player = gm.PlayerLink!;
+        return (world, gm, gm.PlayerLink!);
+    }
+
+    [Fact]
+    public void On_the_first_shipped_level_a_drag_onto_the_enemy_that_stops_the_player_and_a_held_button_put_bullets_into_it()
+    {
+        (World world, GameManager gm, Player player) = StartFirstLevel();
 
         var pointer = new Vector2(world.Screen.Width * 0.5f, world.Screen.Height * 0.7f);
         bool down = false;
@@ -30,7 +36,7 @@ public class ShippedLevelFightTests
         for (int f = 0; f < 40; f++) Step(); // the character turns to it
 
         Camera cam = Camera.Main(world)!;
-        RectTransform crosshair = gm.UILink.Across!;
+        RectTransform crosshair = gm.UILink!.Across!;
         down = true;
         Step();
         for (int f = 0; f < 90; f++)
@@ -45,17 +51,11 @@ public class ShippedLevelFightTests
         Assert.True(stats.Shots >= 5);
         Assert.True(stats.Hits >= 3, $"{stats.Hits} of {stats.Shots} bullets struck the enemy's body");
     }
+
     [Fact]
     public void On_a_shipped_level_a_drag_onto_a_gem_in_sight_and_a_held_button_collect_it()
     {
-        var world = new World(new WorldOptions { Seed = 2, Prefs = new MemoryPreferences() });
-        GameScenes.Register(world, FightWorld.Shipped.Templates, FightWorld.Shipped.Catalogs);
-        GameScenes.CreateAds(world);
-        world.Scenes.LoadSceneNow(SceneNames.SampleScene);
-        world.Step(Frame);
-        GameManager gm = world.Find("GameManager")!.GetComponent<GameManager>()!;
-        gm.UILink!.StartLevel();
-        Player player = gm.PlayerLink!;
+        (World world, GameManager gm, Player player) = StartFirstLevel();
 
         var pointer = new Vector2(world.Screen.Width * 0.5f, world.Screen.Height * 0.7f);
         bool down = false;
@@ -75,7 +75,7 @@ public class ShippedLevelFightTests
         Assert.True(Vector3.Distance(player.Transform.Position, centre) < 25f, $"the player stands at {player.Transform.Position}");
 
         Camera cam = Camera.Main(world)!;
-        RectTransform crosshair = gm.UILink.Across!;
+        RectTransform crosshair = gm.UILink!.Across!;
         Vector3 onScreen = cam.WorldToScreenPoint(centre);
         Assert.True(onScreen.Z > 0 && onScreen.X > 0 && onScreen.X < world.Screen.Width && onScreen.Y > 0 && onScreen.Y < world.Screen.Height,
             $"the gem is off screen at {onScreen}");

@@ -5,7 +5,8 @@ namespace Waystop.Engine;
 /// <summary>
 /// A box that shapes the walkable grid: floors add ground, obstacles take it away. The box is <see cref="Size"/>
 /// (local, scaled by the transform) around <see cref="Center"/> and is treated as upright (only its turn about
-/// the vertical axis counts). Adding, removing, moving or resizing one marks the grid for a rebuild.
+/// the vertical axis counts). Adding, removing, moving or resizing one marks the grid for a rebuild; a move
+/// smaller than the system's tolerance (a barrel settling on its rim) does not, until it adds up to more.
 /// </summary>
 public abstract class NavArea : Component
 {
@@ -16,20 +17,21 @@ public abstract class NavArea : Component
     internal Vector3 LastPosition;
     internal Quaternion LastRotation;
     internal Vector3 LastScale;
+    private NavBox _lastFootprint;
 
     protected NavArea(Vector3 size) { _size = size; }
 
     public Vector3 Size
     {
         get => _size;
-        set { if (_size == value) return; _size = value; _system?.MarkDirty(); }
+        set { if (_size == value) return; _size = value; _system?.MarkDirty(this); }
     }
 
     /// <summary>Offset of the box in the object's local space.</summary>
     public Vector3 Center
     {
         get => _center;
-        set { if (_center == value) return; _center = value; _system?.MarkDirty(); }
+        set { if (_center == value) return; _center = value; _system?.MarkDirty(this); }
     }
 
     protected internal override void OnEnable()
@@ -45,12 +47,18 @@ public abstract class NavArea : Component
         LastPosition = Transform.Position;
         LastRotation = Transform.Rotation;
         LastScale = Transform.LossyScale;
+        _lastFootprint = Footprint();
     }
 
-    internal bool HasMoved()
+    /// <summary>
+    /// Whether the box has moved since the grid was built by more than <paramref name="tolerance"/> metres at any
+    /// corner or at its top or bottom.
+    /// </summary>
+    internal bool HasMoved(float tolerance)
     {
         Transform t = Transform;
-        return t.Position != LastPosition || t.Rotation != LastRotation || t.LossyScale != LastScale;
+        if (t.Position == LastPosition && t.Rotation == LastRotation && t.LossyScale == LastScale) return false;
+        return _lastFootprint.Differs(Footprint(), tolerance);
     }
 
     /// <summary>The box as seen from above, with its vertical extent, in world space.</summary>

@@ -33,4 +33,27 @@ internal readonly struct NavBox
         float ez = MathF.Abs(Az) * Hx + MathF.Abs(Ax) * Hz;
         minX = Cx - ex; maxX = Cx + ex; minZ = Cz - ez; maxZ = Cz + ez;
     }
+
+    /// <summary>Whether any corner, or the top or bottom, of the other box lies farther than <paramref name="tolerance"/> from this one's.</summary>
+    public bool Differs(in NavBox other, float tolerance)
+    {
+        if (MathF.Abs(Top - other.Top) > tolerance || MathF.Abs(Bottom - other.Bottom) > tolerance) return true;
+        float t2 = tolerance * tolerance;
+        for (int corner = 0; corner < 4; corner++)
+        {
+            float su = (corner & 1) == 0 ? 1f : -1f, sv = (corner & 2) == 0 ? 1f : -1f;
+            Corner(su, sv, out float ax, out float az);
+            other.Corner(su, sv, out float bx, out float bz);
+            float dx = ax - bx, dz = az - bz;
+            if (dx * dx + dz * dz > t2) return true;
+        }
+        return false;
+    }
+
+    private void Corner(float su, float sv, out float x, out float z)
+    {
+        // Local x runs along (Ax, Az), local z along (-Az, Ax).
+        x = Cx + su * Hx * Ax - sv * Hz * Az;
+        z = Cz + su * Hx * Az + sv * Hz * Ax;
+    }
 }

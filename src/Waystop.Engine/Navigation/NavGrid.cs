@@ -16,12 +16,18 @@ internal sealed class NavGrid
     public readonly int Width, Height;
     public readonly float[] Clearance;
     public readonly float[] FloorY;
+    // The clearance the floors alone leave, kept so that obstacles can be laid again without redoing the floors.
+    private readonly float[] _floorClearance;
+    private readonly float _maxClearance, _stepHeight, _agentHeight;
 
-    private NavGrid(float originX, float originZ, float cellSize, int width, int height)
+    private NavGrid(float originX, float originZ, float cellSize, int width, int height,
+        float maxClearance, float stepHeight, float agentHeight)
     {
         OriginX = originX; OriginZ = originZ; CellSize = cellSize; Width = width; Height = height;
         Clearance = new float[width * height];
         FloorY = new float[width * height];
+        _floorClearance = new float[width * height];
+        _maxClearance = maxClearance; _stepHeight = stepHeight; _agentHeight = agentHeight;
     }
 
     public int CellCount => Width * Height;
@@ -73,7 +79,7 @@ internal sealed class NavGrid
         while ((long)MathF.Ceiling((maxX - minX) / cs) * (long)MathF.Ceiling((maxZ - minZ) / cs) > maxCells) cs *= 1.5f;
         int w = Math.Max(1, (int)MathF.Ceiling((maxX - minX) / cs));
         int h = Math.Max(1, (int)MathF.Ceiling((maxZ - minZ) / cs));
-        var g = new NavGrid(minX, minZ, cs, w, h);
+        var g = new NavGrid(minX, minZ, cs, w, h, maxClearance, stepHeight, agentHeight);
         int n = w * h;
         Array.Fill(g.FloorY, float.NegativeInfinity);
 
@@ -106,29 +112,38 @@ internal sealed class NavGrid
 
         for (int i = 0; i < n; i++)
         {
-            if (float.IsNegativeInfinity(g.FloorY[i])) { g.Clearance[i] = NoFloor; g.FloorY[i] = 0f; continue; }
+            if (float.IsNegativeInfinity(g.FloorY[i])) { g._floorClearance[i] = NoFloor; g.FloorY[i] = 0f; continue; }
             float edge = dist[i] <= 0f ? 0f : (dist[i] - 0.5f) * cs;
-            g.Clearance[i] = MathF.Min(edge, maxClearance);
+            g._floorClearance[i] = MathF.Min(edge, maxClearance);
         }
+        g.LayObstacles(obstacles);
+        return g;
+    }
 
-        // Obstacles: exact distance from each nearby cell centre to the box outline.
+    /// <summary>
+    /// Clearance again from the floors' own and the obstacles as they stand now: what a rebuild gives when only
+    /// obstacles were added, removed or moved, at the cost of the cells near them.
+    /// </summary>
+    public void LayObstacles(List<NavArea> obstacles)
+    {
+        Array.Copy(_floorClearance, Clearance, Clearance.Length);
+        // Exact distance from each nearby cell centre to the box outline.
         foreach (NavArea o in obstacles)
         {
             NavBox b = o.Footprint();
-            g.CellRange(b, maxClearance, out int cx0, out int cx1, out int cz0, out int cz1);
+            CellRange(b, _maxClearance, out int cx0, out int cx1, out int cz0, out int cz1);
             for (int z = cz0; z <= cz1; z++)
             for (int x = cx0; x <= cx1; x++)
             {
-                int i = z * w + x;
-                float c = g.Clearance[i];
+                int i = z * Width + x;
+                float c = Clearance[i];
                 if (c <= 0f) continue;
-                float y = g.FloorY[i];
-                if (b.Top <= y + stepHeight || b.Bottom >= y + agentHeight) continue;
-                float d = b.Distance(g.CenterX(x), g.CenterZ(z));
-                if (d < c) g.Clearance[i] = d;
+                float y = FloorY[i];
+                if (b.Top <= y + _stepHeight || b.Bottom >= y + _agentHeight) continue;
+                float d = b.Distance(CenterX(x), CenterZ(z));
+                if (d < c) Clearance[i] = d;
             }
         }
-        return g;
     }
 
     private static bool Cliff(NavGrid g, float y, int x, int z, float stepHeight)

@@ -5,7 +5,8 @@ namespace Waystop.Engine;
 /// <summary>
 /// The level's walkable grid and the agents that walk it. The grid is built from every active
 /// <see cref="NavFloor"/> (the top face of its box) minus every active <see cref="NavObstacle"/>, and rebuilt
-/// lazily, on the next query, after areas were added, removed, moved or resized. Each frame, after the
+/// lazily, on the next query, after areas were added, removed, moved or resized. When only obstacles changed,
+/// the floors' part is kept and only the obstacles are laid again. Each frame, after the
 /// components' updates, it moves every enabled agent along its path and keeps agents from overlapping.
 /// With no floor in the world agents walk straight to their destinations at their own height.
 /// </summary>
@@ -16,7 +17,8 @@ public sealed class NavigationSystem : WorldSystem
     private readonly List<NavAgent> _agents = new();
     private readonly NavPathfinder _pathfinder = new();
     private NavGrid? _grid;
-    private bool _dirty = true;
+    private bool _dirty = true;          // the whole grid is out of date
+    private bool _obstaclesDirty;        // only the obstacles on it are
     private float _cellSize = 0.25f;
 
     public override int Order => SystemOrder.Navigation;
@@ -40,6 +42,9 @@ public sealed class NavigationSystem : WorldSystem
     /// <summary>Upper bound on the grid's cells; larger levels get coarser cells.</summary>
     public int MaxCells { get; set; } = 4_000_000;
 
+    /// <summary>An area that moved less than this (metres, at any corner) since the last rebuild keeps the grid.</summary>
+    public float MoveTolerance => _cellSize * 0.25f;
+
     /// <summary>Agents push each other apart when they overlap.</summary>
     public bool Separation { get; set; } = true;
 
@@ -55,22 +60,37 @@ public sealed class NavigationSystem : WorldSystem
     {
         get
         {
-            if (_dirty) Rebuild();
+            if (IsDue) Rebuild();
             return _grid;
         }
     }
 
+    private bool IsDue => _dirty || _obstaclesDirty;
+
     public void MarkDirty() => _dirty = true;
+
+    internal void MarkDirty(NavArea changed)
+    {
+        if (changed is NavFloor) _dirty = true;
+        else _obstaclesDirty = true;
+    }
 
     /// <summary>Builds the grid now.</summary>
     public void Rebuild()
     {
-        _dirty = false;
-        foreach (NavArea a in _floors) a.RememberPose();
         foreach (NavArea a in _obstacles) a.RememberPose();
-        _grid = NavGrid.Build(_floors, _obstacles, _cellSize, MaxClearance, StepHeight, AgentHeight, MaxCells);
-        // The search's arrays grow with the grid now, while a level is being built, not at its first path.
-        if (_grid != null) _pathfinder.Grow(_grid.CellCount);
+        if (_dirty || _grid == null)
+        {
+            foreach (NavArea a in _floors) a.RememberPose();
+            _grid = NavGrid.Build(_floors, _obstacles, _cellSize, MaxClearance, StepHeight, AgentHeight, MaxCells);
+            // The search's arrays grow with the grid now, while a level is being built, not at its first path.
+            if (_grid != null) _pathfinder.Grow(_grid.CellCount);
+        }
+        else
+        {
+            _grid.LayObstacles(_obstacles);
+        }
+        _dirty = _obstaclesDirty = false;
         Version++;
     }
 
@@ -78,12 +98,12 @@ public sealed class NavigationSystem : WorldSystem
     {
         List<NavArea> list = area is NavFloor ? _floors : _obstacles;
         if (!list.Contains(area)) list.Add(area);
-        _dirty = true;
+        MarkDirty(area);
     }
 
     internal void RemoveArea(NavArea area)
     {
-        if ((area is NavFloor ? _floors : _obstacles).Remove(area)) _dirty = true;
+        if ((area is NavFloor ? _floors : _obstacles).Remove(area)) MarkDirty(area);
     }
 
     internal void AddAgent(NavAgent agent) { if (!_agents.Contains(agent)) _agents.Add(agent); }
@@ -151,7 +171,7 @@ public sealed class NavigationSystem : WorldSystem
     protected internal override void Update(float dt)
     {
         if (dt <= 0f || _agents.Count == 0) return;
-        if (_dirty) Rebuild();
+        if (IsDue) Rebuild();
         for (int i = 0; i < _agents.Count; i++) _agents[i].Step(dt);
         if (Separation) Separate(dt);
     }
@@ -159,8 +179,10 @@ public sealed class NavigationSystem : WorldSystem
     protected internal override void EndFrame()
     {
         if (_dirty) return;
-        for (int i = 0; i < _floors.Count; i++) if (_floors[i].HasMoved()) { _dirty = true; return; }
-        for (int i = 0; i < _obstacles.Count; i++) if (_obstacles[i].HasMoved()) { _dirty = true; return; }
+        float tolerance = MoveTolerance;
+        for (int i = 0; i < _floors.Count; i++) if (_floors[i].HasMoved(tolerance)) { _dirty = true; return; }
+        if (_obstaclesDirty) return;
+        for (int i = 0; i < _obstacles.Count; i++) if (_obstacles[i].HasMoved(tolerance)) { _obstaclesDirty = true; return; }
     }
 
     /// <summary>Pushes overlapping agents apart; only agents walking a path this frame are pushed.</summary>

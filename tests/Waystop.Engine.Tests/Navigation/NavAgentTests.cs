@@ -209,6 +209,66 @@ public class NavAgentTests
     }
 
     [Fact]
+    public void A_settling_obstacle_keeps_the_grid_until_its_small_moves_add_up()
+    {
+        World w = FloorWorld();
+        Agent(w, new Vector3(-5, FloorTop, 0));
+        NavigationSystem nav = w.GetOrAddSystem<NavigationSystem>();
+        GameObject barrel = Wall(w, new Vector3(0, 1f, 0), new Vector3(1f, 1f, 1f), "Barrel");
+        w.Step(Dt);
+        int built = nav.Version;
+
+        // A few millimetres and a sliver of a turn each frame, as a body coming to rest does.
+        for (int i = 0; i < 5; i++)
+        {
+            barrel.Transform.Position += new Vector3(0.002f, -0.001f, 0.001f);
+            barrel.Transform.Rotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.002f);
+            w.Step(Dt);
+        }
+        Assert.Equal(built, nav.Version);
+
+        // Creeping on, it passes the tolerance and the grid follows.
+        for (int i = 0; i < 40 && nav.Version == built; i++)
+        {
+            barrel.Transform.Position += new Vector3(0.01f, 0, 0);
+            w.Step(Dt);
+        }
+        Assert.Equal(built + 1, nav.Version);
+        Assert.InRange(barrel.Transform.Position.X, nav.MoveTolerance, nav.MoveTolerance + 0.05f);
+    }
+
+    [Fact]
+    public void Laying_obstacles_again_gives_the_grid_a_full_rebuild_would()
+    {
+        World w = FloorWorld();
+        Agent(w, new Vector3(-9, FloorTop, -9));
+        NavigationSystem nav = w.GetOrAddSystem<NavigationSystem>();
+        var raised = new GameObject(w, "Platform");
+        raised.Transform.Position = new Vector3(6, FloorTop + 0.4f, 6);
+        raised.AddComponent<NavFloor>().Size = new Vector3(4f, 0.2f, 4f);
+        var rng = new Random(7);
+        var walls = new List<GameObject>();
+        for (int i = 0; i < 12; i++)
+            walls.Add(Wall(w, new Vector3(rng.Next(-9, 9), 1f, rng.Next(-9, 9)), new Vector3(0.3f + (float)rng.NextDouble() * 2, 1.5f, 0.4f)));
+        w.Step(Dt);
+
+        for (int round = 0; round < 6; round++)
+        {
+            GameObject moved = walls[rng.Next(walls.Count)];
+            moved.Transform.Position += new Vector3(rng.Next(-3, 4), 0, rng.Next(-3, 4));
+            moved.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (float)rng.NextDouble() * 3f);
+            if (round == 3) { w.Destroy(walls[0]); walls.RemoveAt(0); }
+            w.Step(Dt);
+            w.Step(Dt);
+            float[] laid = (float[])nav.Grid!.Clearance.Clone();
+
+            nav.MarkDirty(); // the floors' part done again too
+            float[] full = nav.Grid!.Clearance;
+            Assert.Equal(full, laid);
+        }
+    }
+
+    [Fact]
     public void Low_obstacles_and_steps_are_walked_over_high_ones_under_and_a_raised_platform_is_not_climbed()
     {
         World w = FloorWorld();

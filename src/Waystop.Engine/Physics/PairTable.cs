@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Reflection;
 using Jitter2.Collision;
 
@@ -8,7 +9,9 @@ namespace Waystop.Engine;
 /// table that starts at 16384 slots and walks every slot on every step to hand the pairs to the narrow phase. Our
 /// scenes hold a handful of pairs at a time (a walker on the floor, a bullet at a wall), so that walk over empty
 /// slots was the largest single cost of a headless level. The table starts small instead and still grows by
-/// Jitter's own rule (doubling, to at least 16384, once it is half full) when a fight fills it.
+/// Jitter's own rule (doubling, to at least 16384, once it is half full) when a fight fills it. Jitter never takes
+/// it below 16384 again, so a level that once held a few hundred pairs (a volley of bullets past a crowd) walked
+/// 16384 slots per step for the rest of the level, holding a few dozen; <see cref="Trim"/> takes it back down.
 /// </summary>
 internal static class PairTable
 {
@@ -26,6 +29,12 @@ internal static class PairTable
 
     /// <summary>Sweeps per step once busy: with Jitter's own, the whole table every eight steps.</summary>
     public const int ExtraSweeps = 15;
+
+    /// <summary>
+    /// The table is trimmed when fewer than one slot in this many is held, to four slots per held pair (a quarter
+    /// full, so it must double its pairs before Jitter grows it again).
+    /// </summary>
+    public const int TrimFactor = 8;
 
     private static readonly FieldInfo? PairsField =
         typeof(DynamicTree).GetField("potentialPairs", BindingFlags.Instance | BindingFlags.NonPublic);
@@ -55,6 +64,27 @@ internal static class PairTable
         if (countProperty.GetValue(pairs) is not int count || count != 0) return false;
         Type slot = slotsField.FieldType.GetElementType()!;
         slotsField.SetValue(pairs, Array.CreateInstance(slot, InitialSlots));
+        return true;
+    }
+
+    private static readonly MethodInfo? ResizeMethod =
+        PairsField?.FieldType.GetMethod("Resize", BindingFlags.Instance | BindingFlags.NonPublic, new[] { typeof(int) });
+
+    /// <summary>
+    /// Puts the held pairs into a smaller table when the table is mostly empty (see <see cref="TrimFactor"/>), by
+    /// Jitter's own rehash. Returns whether it did. Cheap when there is nothing to do: it reads the counts only.
+    /// The pairs' order in the table changes, which changes nothing: the table's hash is seeded anew in each
+    /// process anyway, and the contacts are solved sorted.
+    /// </summary>
+    public static bool Trim(DynamicTree tree)
+    {
+        (int slots, int count) = tree.HashSetInfo;
+        if (slots <= InitialSlots || count * TrimFactor >= slots || ResizeMethod == null) return false;
+        int size = Math.Max(InitialSlots, (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(1, count * 4)));
+        if (size >= slots) return false;
+        object? pairs = PairsField!.GetValue(tree);
+        if (pairs == null) return false;
+        ResizeMethod.Invoke(pairs, new object[] { size });
         return true;
     }
 

@@ -86,6 +86,7 @@ public sealed partial class PhysicsWorld : WorldSystem
         PushPoses(dt);
         if (_orderDirty) SortBodies();
         SweepStalePairs();
+        PairTable.Trim(_jitter.DynamicTree);
         _jitter.Step(dt, MultiThreaded);
         _sweeper.Run(this);
         PullPoses();

@@ -106,12 +106,13 @@ public class ContactTests
         Assert.Equal(0.5f, other.Transform.Position.Y, 1);
     }
     [Fact]
-    public void A_crowd_too_big_for_the_small_pair_table_still_meets_in_full()
+    public void A_crowd_too_big_for_the_small_pair_table_still_meets_in_full_and_the_table_shrinks_once_it_goes()
     {
         // The broad phase's pair table starts small; forty balls packed in a heap make far more candidate pairs
-        // than it holds, so it must grow without losing a contact.
+        // than it holds, so it must grow without losing a contact, and shrink again when the heap is gone.
         var w = new World();
-        Assert.Equal(PairTable.InitialSlots, PairTable.SlotCount(w.Physics().Jitter.DynamicTree));
+        Jitter2.Collision.DynamicTree tree = w.Physics().Jitter.DynamicTree;
+        Assert.Equal(PairTable.InitialSlots, PairTable.SlotCount(tree));
         Ground(w);
         var balls = new List<ContactLog>();
         for (int i = 0; i < 40; i++)
@@ -120,9 +121,20 @@ public class ContactTests
             balls.Add(b.GameObject.AddComponent<ContactLog>());
         }
         Steps(w, 2);
-        Assert.True(PairTable.SlotCount(w.Physics().Jitter.DynamicTree) >= 16384);
+        Assert.True(PairTable.SlotCount(tree) > PairTable.InitialSlots);
         Assert.All(balls, log => Assert.True(log.Collisions.Count >= 3, $"{log.Name} met {log.Collisions.Count}"));
         Steps(w, 200); // pushed apart, they come to rest on the ground rather than in it
         Assert.All(balls, log => Assert.True(log.Transform.Position.Y > 0.4f, $"{log.Name} sank to {log.Transform.Position.Y}"));
+
+        for (int i = 1; i < balls.Count; i++) w.Destroy(balls[i].GameObject);
+        Steps(w, 2);
+        Assert.Equal(PairTable.InitialSlots, PairTable.SlotCount(tree));
+        // The pairs kept through the shrink still work: the ball left behind stays on the ground, a new one lands.
+        Rigidbody late = Ball(w, "Late", new Vector3(10, 2, 10));
+        ContactLog lateLog = late.GameObject.AddComponent<ContactLog>();
+        Steps(w, 60);
+        Assert.Single(lateLog.Collisions);
+        Assert.Equal(0.5f, late.Transform.Position.Y, 1);
+        Assert.True(balls[0].Transform.Position.Y > 0.4f, $"the last ball sank to {balls[0].Transform.Position.Y}");
     }
 }

@@ -31,10 +31,16 @@ internal static class PairTable
     public const int ExtraSweeps = 15;
 
     /// <summary>
-    /// The table is trimmed when fewer than one slot in this many is held, to four slots per held pair (a quarter
-    /// full, so it must double its pairs before Jitter grows it again).
+    /// The table counts as sparse when fewer than one slot in this many is held. It is then trimmed to half of
+    /// that (eight slots per held pair), so its pairs must grow fourfold before Jitter grows it again.
     /// </summary>
-    public const int TrimFactor = 8;
+    public const int SparseFactor = 16;
+
+    /// <summary>
+    /// Steps in a row the table must stay sparse before it is trimmed, so a lull between two waves of a fight does
+    /// not shrink it only for the next wave to grow it again (each growth is a fresh 128 KB table).
+    /// </summary>
+    public const int TrimAfterSteps = 120;
 
     private static readonly FieldInfo? PairsField =
         typeof(DynamicTree).GetField("potentialPairs", BindingFlags.Instance | BindingFlags.NonPublic);
@@ -71,17 +77,23 @@ internal static class PairTable
         PairsField?.FieldType.GetMethod("Resize", BindingFlags.Instance | BindingFlags.NonPublic, new[] { typeof(int) });
 
     /// <summary>
-    /// Puts the held pairs into a smaller table when the table is mostly empty (see <see cref="TrimFactor"/>), by
-    /// Jitter's own rehash. Returns whether it did. Cheap when there is nothing to do: it reads the counts only.
-    /// The pairs' order in the table changes, which changes nothing: the table's hash is seeded anew in each
-    /// process anyway, and the contacts are solved sorted.
+    /// Once a step: puts the held pairs into a smaller table, by Jitter's own rehash, when the table has been
+    /// sparse (see <see cref="SparseFactor"/>) for <see cref="TrimAfterSteps"/> steps, counted in
+    /// <paramref name="sparseSteps"/>. Returns whether it did. Cheap when there is nothing to do: it reads the
+    /// counts only. The pairs' order in the table changes, which changes nothing: the table's hash is seeded anew
+    /// in each process anyway, and the contacts are solved sorted.
     /// </summary>
-    public static bool Trim(DynamicTree tree)
+    public static bool Trim(DynamicTree tree, ref int sparseSteps)
     {
         (int slots, int count) = tree.HashSetInfo;
-        if (slots <= InitialSlots || count * TrimFactor >= slots || ResizeMethod == null) return false;
-        int size = Math.Max(InitialSlots, (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(1, count * 4)));
-        if (size >= slots) return false;
+        int size = Math.Max(InitialSlots, (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(1, count * SparseFactor / 2)));
+        if (slots <= InitialSlots || count * SparseFactor >= slots || size >= slots || ResizeMethod == null)
+        {
+            sparseSteps = 0;
+            return false;
+        }
+        if (++sparseSteps < TrimAfterSteps) return false;
+        sparseSteps = 0;
         object? pairs = PairsField!.GetValue(tree);
         if (pairs == null) return false;
         ResizeMethod.Invoke(pairs, new object[] { size });

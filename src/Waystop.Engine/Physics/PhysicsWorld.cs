@@ -38,6 +38,7 @@ public sealed partial class PhysicsWorld : WorldSystem
     private readonly List<IDynamicTreeProxy> _queryHits = new();
     private readonly Action? _sweepStalePairs;
     private int _nextSeq;
+    private int _sparsePairSteps;
     private bool _orderDirty;
     private bool _jointsDirty;
 
@@ -86,7 +87,7 @@ public sealed partial class PhysicsWorld : WorldSystem
         PushPoses(dt);
         if (_orderDirty) SortBodies();
         SweepStalePairs();
-        PairTable.Trim(_jitter.DynamicTree);
+        PairTable.Trim(_jitter.DynamicTree, ref _sparsePairSteps);
         _jitter.Step(dt, MultiThreaded);
         _sweeper.Run(this);
         PullPoses();

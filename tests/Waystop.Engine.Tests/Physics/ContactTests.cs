@@ -127,7 +127,9 @@ public class ContactTests
         Assert.All(balls, log => Assert.True(log.Transform.Position.Y > 0.4f, $"{log.Name} sank to {log.Transform.Position.Y}"));
 
         for (int i = 1; i < balls.Count; i++) w.Destroy(balls[i].GameObject);
-        Steps(w, 2);
+        Steps(w, PairTable.TrimAfterSteps / 2);
+        Assert.True(PairTable.SlotCount(tree) > PairTable.InitialSlots, "shrunk at the first lull");
+        Steps(w, PairTable.TrimAfterSteps);
         Assert.Equal(PairTable.InitialSlots, PairTable.SlotCount(tree));
         // The pairs kept through the shrink still work: the ball left behind stays on the ground, a new one lands.
         Rigidbody late = Ball(w, "Late", new Vector3(10, 2, 10));

@@ -29,10 +29,7 @@ internal static class PhysicsMath
         => Vector3.DistanceSquared(p0, p1) <= 1e-8f && MathF.Abs(Quaternion.Dot(r0, r1)) >= 1f - 1e-7f;
 
     /// <summary>World position and rotation of a transform in one walk up its parents (the same sums as <see cref="Transform.Position"/>).</summary>
-    public static void WorldPose(Transform t, out Vector3 position, out Quaternion rotation) => WorldPose(t, out position, out rotation, out _);
-
-    /// <summary>As above, also counting the parents.</summary>
-    public static void WorldPose(Transform t, out Vector3 position, out Quaternion rotation, out int depth)
+    public static void WorldPose(Transform t, out Vector3 position, out Quaternion rotation)
     {
         Vector3 p = t.LocalPosition;
         Quaternion r = t.LocalRotation;
@@ -46,8 +43,49 @@ internal static class PhysicsMath
         }
         position = p;
         rotation = d == 0 ? r : Quaternion.Normalize(r);
-        depth = d;
     }
+
+    /// <summary>
+    /// As <see cref="WorldPose(Transform, out Vector3, out Quaternion)"/>, also giving the transform's world scale
+    /// when every transform on the way up is scaled evenly along its three axes (0 when one is not): then the
+    /// transform maps its local points to the world by that scale, its rotation and its position, and a child's
+    /// world pose follows from it in one step (<see cref="ChildPose"/>).
+    /// </summary>
+    public static void WorldPose(Transform t, out Vector3 position, out Quaternion rotation, out float scale)
+    {
+        Vector3 p = t.LocalPosition;
+        Quaternion r = t.LocalRotation;
+        float s = EvenScale(t.LocalScale);
+        int d = 0;
+        for (Transform? n = t.Parent; n != null; n = n.Parent)
+        {
+            Quaternion nr = n.LocalRotation;
+            Vector3 ns = n.LocalScale;
+            p = Vector3.Transform(p * ns, nr) + n.LocalPosition;
+            r = nr * r;
+            s *= EvenScale(ns);
+            d++;
+        }
+        position = p;
+        rotation = d == 0 ? r : Quaternion.Normalize(r);
+        scale = s;
+    }
+
+    /// <summary>
+    /// The world pose of <paramref name="child"/> from its parent's world pose and even world scale (which must
+    /// be above 0): one step down instead of a walk up to the root. Gives the child's even world scale as
+    /// <see cref="WorldPose(Transform, out Vector3, out Quaternion, out float)"/> does. Equal to the walk up to
+    /// rounding.
+    /// </summary>
+    public static void ChildPose(Vector3 parentPosition, Quaternion parentRotation, float parentScale, Transform child,
+        out Vector3 position, out Quaternion rotation, out float scale)
+    {
+        position = parentPosition + Vector3.Transform(child.LocalPosition * parentScale, parentRotation);
+        rotation = Quaternion.Normalize(parentRotation * child.LocalRotation);
+        scale = parentScale * EvenScale(child.LocalScale);
+    }
+
+    private static float EvenScale(Vector3 s) => s.X == s.Y && s.Y == s.Z && s.X > 0f ? s.X : 0f;
 
     /// <summary>Puts a transform at a world pose, in one walk down from its root (the inverse of <see cref="WorldPose"/>).</summary>
     public static void SetWorldPose(Transform t, Vector3 position, Quaternion rotation)

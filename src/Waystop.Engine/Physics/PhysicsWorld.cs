@@ -38,6 +38,7 @@ public sealed partial class PhysicsWorld : WorldSystem
     private readonly List<IDynamicTreeProxy> _queryHits = new();
     private readonly Action? _sweepStalePairs;
     private int _nextSeq;
+    private int _step;
     private int _sparsePairSteps;
     private bool _orderDirty;
     private bool _jointsDirty;
@@ -117,6 +118,7 @@ public sealed partial class PhysicsWorld : WorldSystem
 
     private void PushPoses(float dt)
     {
+        _step++;
         for (int i = 0; i < _bodies.Count; i++)
         {
             Rigidbody rb = _bodies[i];
@@ -126,7 +128,19 @@ public sealed partial class PhysicsWorld : WorldSystem
             if (parent != rb.Parent) _orderDirty = true; // re-parented since the order was worked out
             if (rb.IsKinematic)
             {
-                PhysicsMath.WorldPose(t, out Vector3 kp, out Quaternion kr);
+                // The parts of an animated ragdoll hang one from another: a part whose parent's pose was just
+                // worked out takes one step down from it instead of walking up to the root (parents come first).
+                Rigidbody? above = rb.ParentBody;
+                Vector3 kp;
+                Quaternion kr;
+                float ks;
+                if (above != null && above.PushedStep == _step && above.PushedScale > 0f && parent == rb.Parent)
+                    PhysicsMath.ChildPose(above.PushedPosition, above.PushedRotation, above.PushedScale, t, out kp, out kr, out ks);
+                else PhysicsMath.WorldPose(t, out kp, out kr, out ks);
+                rb.PushedStep = _step;
+                rb.PushedPosition = kp;
+                rb.PushedRotation = kr;
+                rb.PushedScale = ks;
                 PushKinematic(rb, rb.Body!, CentreOf(rb, kp, kr), kr, dt);
                 continue;
             }

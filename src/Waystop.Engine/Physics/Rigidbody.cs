@@ -49,6 +49,10 @@ public sealed class Rigidbody : Component
     internal Vector3 WrittenLocalPosition;   // the local pose the last write left, to tell a move by code cheaply
     internal Quaternion WrittenLocalRotation = Quaternion.Identity;
     internal bool Placed;                    // placed from its transform this step (its children follow it)
+    internal int PushedStep;                 // the physics step that last pushed this kinematic body along its transform
+    internal Vector3 PushedPosition;         // the transform's world pose and even world scale as that step found them
+    internal Quaternion PushedRotation = Quaternion.Identity;
+    internal float PushedScale;
     internal float Thickness;                // the smallest half-extent of its shapes: moving further in a step may skip a wall
     internal JVector Reach;                  // the step its shapes' bounds reach along (see ColliderShape.Sweep)
     internal bool SearchPath;                // its bounds did not cover this step's path: look along it in the tree

@@ -21,12 +21,17 @@ public sealed class RagdollMixer : Component
     private int[] _poseIndex = Array.Empty<int>();
     private AnimationPose? _indexedPose;
 
-    // Motion of each bone over the last two physics steps, for the velocities of going limp.
+    // Each bone's world pose (and even world scale, 0 when uneven) as sampled on the last two frames, for the
+    // velocities of going limp, which are worked out from them only then.
     private Vector3[] _lastPosition = Array.Empty<Vector3>();
     private Quaternion[] _lastRotation = Array.Empty<Quaternion>();
-    private Vector3[] _velocity = Array.Empty<Vector3>();
-    private Vector3[] _angularVelocity = Array.Empty<Vector3>();
+    private float[] _lastScale = Array.Empty<float>();
+    private Vector3[] _previousPosition = Array.Empty<Vector3>();
+    private Quaternion[] _previousRotation = Array.Empty<Quaternion>();
     private double _lastSampleTime = double.NaN;
+    private double _previousSampleTime = double.NaN;
+    // The body whose bone is each bone's parent (earlier in the list), or -1.
+    private int[] _parentIndex = Array.Empty<int>();
 
     // Where each bone stood when the blend back to the animation began (local to its parent).
     private Vector3[] _fromPosition = Array.Empty<Vector3>();
@@ -87,17 +92,17 @@ public sealed class RagdollMixer : Component
         EnsureBodies();
         double now = Time.Time;
         if (now == _lastSampleTime) return; // a second step in one frame sees the same animated pose
-        float dt = double.IsNaN(_lastSampleTime) ? 0f : (float)(now - _lastSampleTime);
+        (_previousPosition, _lastPosition) = (_lastPosition, _previousPosition);
+        (_previousRotation, _lastRotation) = (_lastRotation, _previousRotation);
+        _previousSampleTime = _lastSampleTime;
         for (int i = 0; i < _bodies.Length; i++)
         {
-            PhysicsMath.WorldPose(_bodies[i].Transform, out Vector3 p, out Quaternion q);
-            if (dt > 0f)
-            {
-                _velocity[i] = (p - _lastPosition[i]) / dt;
-                _angularVelocity[i] = PhysicsMath.AngularVelocity(_lastRotation[i], q, dt);
-            }
-            _lastPosition[i] = p;
-            _lastRotation[i] = q;
+            // Bones come after the bone they hang from: one step down from its pose, not a walk up to the root.
+            Transform t = _bodies[i].Transform;
+            int up = _parentIndex[i];
+            if (up >= 0 && _lastScale[up] > 0f && t.Parent == _bodies[up].Transform)
+                PhysicsMath.ChildPose(_lastPosition[up], _lastRotation[up], _lastScale[up], t, out _lastPosition[i], out _lastRotation[i], out _lastScale[i]);
+            else PhysicsMath.WorldPose(t, out _lastPosition[i], out _lastRotation[i], out _lastScale[i]);
         }
         _lastSampleTime = now;
     }
@@ -144,6 +149,8 @@ public sealed class RagdollMixer : Component
         _recoveryLeft = 0f;
         SetAnimatorWrites(false);
         HoldAnimatedPose();
+        // The animated motion over the last frame; none known after a single sample.
+        float dt = double.IsNaN(_previousSampleTime) ? 0f : (float)(_lastSampleTime - _previousSampleTime);
         for (int i = 0; i < _bodies.Length; i++)
         {
             Rigidbody rb = _bodies[i];
@@ -151,9 +158,14 @@ public sealed class RagdollMixer : Component
             bool wasKinematic = rb.IsKinematic;
             rb.IsKinematic = false;
             if (!wasKinematic || double.IsNaN(_lastSampleTime)) continue;
-            Vector3 w = _angularVelocity[i];
+            Vector3 v = Vector3.Zero, w = Vector3.Zero;
+            if (dt > 0f)
+            {
+                v = (_lastPosition[i] - _previousPosition[i]) / dt;
+                w = PhysicsMath.AngularVelocity(_previousRotation[i], _lastRotation[i], dt);
+            }
             Vector3 arm = Vector3.Transform(rb.CenterOfMassLocal, rb.Transform.Rotation);
-            rb.Velocity = _velocity[i] + Vector3.Cross(w, arm);
+            rb.Velocity = v + Vector3.Cross(w, arm);
             rb.AngularVelocity = w;
         }
     }
@@ -248,8 +260,10 @@ public sealed class RagdollMixer : Component
         int n = _bodies.Length;
         _lastPosition = new Vector3[n];
         _lastRotation = new Quaternion[n];
-        _velocity = new Vector3[n];
-        _angularVelocity = new Vector3[n];
+        _lastScale = new float[n];
+        _previousPosition = new Vector3[n];
+        _previousRotation = new Quaternion[n];
+        _parentIndex = new int[n];
         _fromPosition = new Vector3[n];
         _fromRotation = new Quaternion[n];
         _heldPosition = new Vector3[n];
@@ -258,10 +272,15 @@ public sealed class RagdollMixer : Component
         {
             _heldPosition[i] = _bodies[i].Transform.LocalPosition;
             _heldRotation[i] = _bodies[i].Transform.LocalRotation;
+            _parentIndex[i] = -1;
+            Transform? parent = _bodies[i].Transform.Parent;
+            for (int k = 0; k < i; k++)
+                if (_bodies[k].Transform == parent) { _parentIndex[i] = k; break; }
         }
         _poseIndex = new int[n];
         Array.Fill(_poseIndex, -1);
         _indexedPose = null;
         _lastSampleTime = double.NaN;
+        _previousSampleTime = double.NaN;
     }
 }

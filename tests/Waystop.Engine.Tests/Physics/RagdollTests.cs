@@ -105,6 +105,69 @@ public class RagdollTests
             Assert.True(Bone(root, name).GameObject.GetComponent<Collider>()!.Bounds.Min.Y > -0.03f, $"{name} sank into the ground");
     }
 
+    [Theory]
+    [InlineData(1f, 1f, 1f)]
+    [InlineData(1.5f, 1.5f, 1.5f)]
+    [InlineData(1f, 1.4f, 0.8f)] // uneven: no bone's world pose follows from its parent's by one scale
+    public void Animated_parts_sit_on_their_bones_under_a_turned_and_scaled_parent(float sx, float sy, float sz)
+    {
+        var w = new World();
+        var level = new GameObject(w, "Level");
+        level.Transform.Position = new Vector3(3, 0.5f, -2);
+        level.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.7f, 0.1f, 0f);
+        (GameObject root, _, List<Rigidbody> bodies) = Enemy(w, Vector3.Zero);
+        root.Transform.SetParent(level.Transform, keepWorld: false);
+        root.Transform.LocalPosition = new Vector3(1, 0, 4);
+        root.Transform.LocalScale = new Vector3(sx, sy, sz);
+        void Pose(float a)
+        {
+            root.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, a);
+            Bone(root, "Spine").LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.3f + a);
+            Bone(root, "UpperArm.R").LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.8f - a);
+            Bone(root, "LowerArm.R").LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.5f);
+            Bone(root, "UpperLeg.L").LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, a);
+        }
+        void AssertOnBones(float tolerance)
+        {
+            foreach (Rigidbody b in bodies)
+            {
+                Transform t = b.Transform;
+                Vector3 centre = t.Position + Vector3.Transform(b.CenterOfMassLocal, t.Rotation);
+                Assert.True(Vector3.Distance(centre, b.WorldCenterOfMass) < tolerance, $"{b.Name} at {b.WorldCenterOfMass}, its bone at {centre}");
+                Assert.True(Rotation.Angle(t.Rotation, b.Body!.Orientation.ToN()) < tolerance * 60f, $"{b.Name} turned off its bone");
+            }
+        }
+        Pose(0f);
+        w.Step(Dt); // placed on the bones
+        AssertOnBones(1e-4f);
+        Pose(0.05f);
+        w.Step(Dt); // carried there by their velocities
+        AssertOnBones(2e-3f);
+    }
+
+    [Fact]
+    public void Going_limp_while_turning_starts_with_the_turn()
+    {
+        var w = new World();
+        (GameObject root, RagdollMixer mixer, List<Rigidbody> bodies) = Enemy(w, Vector3.Zero);
+        w.Physics().Gravity = Vector3.Zero;
+        root.Transform.LocalScale = new Vector3(1.2f);
+        mixer.Activate();
+        const float spin = 2f; // rad/s about the vertical, in 60 Hz frames
+        for (int i = 0; i < 20; i++)
+        {
+            root.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, spin * i / 60f);
+            w.Step(1f / 60f);
+        }
+        mixer.TransitionToState("dead");
+        foreach (Rigidbody b in bodies)
+        {
+            Vector3 expected = Vector3.Cross(new Vector3(0, spin, 0), b.WorldCenterOfMass - root.Transform.Position);
+            Assert.True(Vector3.Distance(expected, b.Velocity) < 0.05f * expected.Length() + 0.01f, $"{b.Name} {b.Velocity}, turning at {expected}");
+            Assert.True(Vector3.Distance(new Vector3(0, spin, 0), b.AngularVelocity) < 0.05f, $"{b.Name} spins at {b.AngularVelocity}");
+        }
+    }
+
     [Fact]
     public void A_push_moves_a_limp_part()
     {

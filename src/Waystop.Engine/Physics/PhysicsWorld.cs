@@ -135,12 +135,14 @@ public sealed partial class PhysicsWorld : WorldSystem
                 Quaternion kr;
                 float ks;
                 if (above != null && above.PushedStep == _step && above.PushedScale > 0f && parent == rb.Parent)
-                    PhysicsMath.ChildPose(above.PushedPosition, above.PushedRotation, above.PushedScale, t, out kp, out kr, out ks);
+                    PhysicsMath.ChildPose(above.WrittenPosition, above.WrittenRotation, above.PushedScale, t, out kp, out kr, out ks);
                 else PhysicsMath.WorldPose(t, out kp, out kr, out ks);
+                // A kinematic body's written pose is free: a body that turns dynamic is placed anew (HasPose is
+                // cleared), which writes it before anything reads it as a dynamic body's.
                 rb.PushedStep = _step;
-                rb.PushedPosition = kp;
-                rb.PushedRotation = kr;
                 rb.PushedScale = ks;
+                rb.WrittenPosition = kp;
+                rb.WrittenRotation = kr;
                 PushKinematic(rb, rb.Body!, CentreOf(rb, kp, kr), kr, dt);
                 continue;
             }

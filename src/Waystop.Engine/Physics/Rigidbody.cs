@@ -38,7 +38,7 @@ public sealed class Rigidbody : Component
     internal readonly List<Collider> Colliders = new(1);
     internal Vector3 CenterOfMassLocal;      // in the transform's axes, from the transform's origin
     internal bool HasPose;                   // the simulated body has been placed from the transform
-    internal Vector3 WrittenPosition;        // the pose last written to the transform
+    internal Vector3 WrittenPosition;        // the world pose last written to the transform (read from it while kinematic)
     internal Quaternion WrittenRotation = Quaternion.Identity;
     internal Vector3 PreStepVelocity;
     internal JVector PreStepPosition;
@@ -49,10 +49,8 @@ public sealed class Rigidbody : Component
     internal Vector3 WrittenLocalPosition;   // the local pose the last write left, to tell a move by code cheaply
     internal Quaternion WrittenLocalRotation = Quaternion.Identity;
     internal bool Placed;                    // placed from its transform this step (its children follow it)
-    internal int PushedStep;                 // the physics step that last pushed this kinematic body along its transform
-    internal Vector3 PushedPosition;         // the transform's world pose and even world scale as that step found them
-    internal Quaternion PushedRotation = Quaternion.Identity;
-    internal float PushedScale;
+    internal int PushedStep;                 // the physics step that last pushed this kinematic body along its transform,
+    internal float PushedScale;              // and the transform's even world scale it found (its pose: WrittenPosition)
     internal float Thickness;                // the smallest half-extent of its shapes: moving further in a step may skip a wall
     internal JVector Reach;                  // the step its shapes' bounds reach along (see ColliderShape.Sweep)
     internal bool SearchPath;                // its bounds did not cover this step's path: look along it in the tree

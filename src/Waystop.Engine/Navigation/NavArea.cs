@@ -19,6 +19,12 @@ public abstract class NavArea : Component
     internal Vector3 LastScale;
     private NavBox _lastFootprint;
 
+    // The transforms from this object up to the root, and their write counts, when the pose was last found
+    // unmoved. While none of them has been written since, the pose is the same and need not be worked out.
+    private Transform[] _chain = Array.Empty<Transform>();
+    private int[] _chainVersions = Array.Empty<int>();
+    private int _chainLength;
+
     protected NavArea(Vector3 size) { _size = size; }
 
     public Vector3 Size
@@ -48,6 +54,33 @@ public abstract class NavArea : Component
         LastRotation = Transform.Rotation;
         LastScale = Transform.LossyScale;
         _lastFootprint = Footprint();
+        RememberChain();
+    }
+
+    private void RememberChain()
+    {
+        int n = 0;
+        for (Transform? t = Transform; t != null; t = t.Parent) n++;
+        if (_chain.Length < n)
+        {
+            _chain = new Transform[n];
+            _chainVersions = new int[n];
+        }
+        int i = 0;
+        for (Transform? t = Transform; t != null; t = t.Parent, i++)
+        {
+            _chain[i] = t;
+            _chainVersions[i] = t.Version;
+        }
+        _chainLength = n;
+    }
+
+    private bool ChainUnwritten()
+    {
+        int i = 0;
+        for (Transform? t = Transform; t != null; t = t.Parent, i++)
+            if (i == _chainLength || _chain[i] != t || _chainVersions[i] != t.Version) return false;
+        return i == _chainLength;
     }
 
     /// <summary>
@@ -56,9 +89,12 @@ public abstract class NavArea : Component
     /// </summary>
     internal bool HasMoved(float tolerance)
     {
+        if (ChainUnwritten()) return false; // the same pose as when last found unmoved
         Transform t = Transform;
-        if (t.Position == LastPosition && t.Rotation == LastRotation && t.LossyScale == LastScale) return false;
-        return _lastFootprint.Differs(Footprint(), tolerance);
+        bool moved = !(t.Position == LastPosition && t.Rotation == LastRotation && t.LossyScale == LastScale)
+            && _lastFootprint.Differs(Footprint(), tolerance);
+        if (!moved) RememberChain();
+        return moved;
     }
 
     /// <summary>The box as seen from above, with its vertical extent, in world space.</summary>

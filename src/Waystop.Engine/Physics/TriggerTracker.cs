@@ -14,7 +14,7 @@ namespace Waystop.Engine;
 /// along the axis on which they are most spread out, so only triggers whose extents on that axis overlap are
 /// compared.
 /// </summary>
-internal sealed class TriggerTracker
+internal sealed partial class TriggerTracker
 {
     private struct Overlap
     {
@@ -28,7 +28,7 @@ internal sealed class TriggerTracker
     private Dictionary<long, Overlap> _overlapsNext = new();
     private readonly List<Overlap> _entered = new();
     private readonly List<Overlap> _exited = new();
-    private readonly List<IDynamicTreeProxy> _candidates = new();
+    private readonly TriggerPoses _poses = new();
     private static readonly Comparison<Overlap> ByKey = (x, y) => x.Key.CompareTo(y.Key);
 
     // The sweep: triggers ordered by the start of their bounds on one axis, and those starts.
@@ -42,32 +42,16 @@ internal sealed class TriggerTracker
     {
         DynamicTree tree = physics.Jitter.DynamicTree;
         JVector sum = JVector.Zero, sumSquares = JVector.Zero;
+        _poses.Keep(triggers.Count);
         for (int i = 0; i < triggers.Count; i++)
         {
             Collider t = triggers[i];
-            ColliderShape shape = t.Shape!;
-            Transform tr = t.Transform;
-            JVector tp = tr.Position.ToJ();
-            JQuaternion tq = tr.Rotation.ToJ();
-            shape.CalculateBoundingBox(tq, tp, out JBoundingBox box);
-            t.TriggerBox = box;
-            t.TriggerPosition = tp;
-            t.TriggerRotation = tq;
+            _poses.Place(i, t);
+            JBoundingBox box = t.TriggerBox;
             JVector centre = (box.Min + box.Max) * 0.5f;
             sum += centre;
             sumSquares += new JVector(centre.X * centre.X, centre.Y * centre.Y, centre.Z * centre.Z);
-
-            _candidates.Clear();
-            tree.Query(_candidates, box);
-            for (int k = 0; k < _candidates.Count; k++)
-            {
-                if (_candidates[k] is not ColliderShape other) continue;
-                Collider o = other.Collider;
-                if (!physics.MayTrigger(t, o)) continue;
-                JVector op = other.RigidBody.Position;
-                JQuaternion oq = other.RigidBody.Orientation;
-                if (NarrowPhase.Overlap(shape, other, tq, oq, tp, op)) Mark(t, o);
-            }
+            MeetSolids(physics, tree, t);
         }
 
         SortAlongAxis(triggers, sum, sumSquares);
@@ -237,6 +221,7 @@ internal sealed class TriggerTracker
 
     public void Clear()
     {
+        _poses.Clear();
         Array.Clear(_sorted, 0, _sortedCount);
         _sortedCount = 0;
         _overlaps.Clear();

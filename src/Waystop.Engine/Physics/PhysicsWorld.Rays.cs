@@ -10,6 +10,14 @@ public sealed partial class PhysicsWorld
     private int[] _rayStack = new int[64];
 
     /// <summary>
+    /// How far outside a shape's own bounds a ray may pass and still be put to the shape's exact test. Jitter's ray
+    /// test stops when the point it walks along the ray is within 1e-4 of the shape, so a hit it reports lies
+    /// within that distance of the shape's bounds; a ray that misses the bounds by more, or enters them only beyond
+    /// the nearest hit so far, cannot give a hit that counts, and is not tested.
+    /// </summary>
+    private const float RayBoundsMargin = 1e-2f;
+
+    /// <summary>
     /// The nearest shape on the layers of <paramref name="layerMask"/> that the ray meets within <paramref name="limit"/>,
     /// not counting one it starts inside. The same walk as Jitter's own tree ray cast (nearer child first, a child
     /// entered beyond the best hit so far skipped), so it finds the same shape, but with the box test inlined and the
@@ -36,6 +44,7 @@ public sealed partial class PhysicsWorld
             if (node.Proxy != null)
             {
                 if (node.Proxy is ColliderShape shape && (layerMask & (1 << shape.Layer)) != 0
+                    && MayHit(shape.WorldBoundingBox, origin, direction, foundLambda)
                     && shape.RayCast(origin, direction, out JVector normal, out float lambda)
                     && lambda < foundLambda && lambda > 0f) // a ray that starts inside a shape does not hit it
                 {
@@ -60,6 +69,17 @@ public sealed partial class PhysicsWorld
             else if (hitRight) stack[top++] = right;
         }
         return found != null;
+    }
+
+    /// <summary>Whether the ray meets a shape's bounds, widened by <see cref="RayBoundsMargin"/>, no farther than <paramref name="limit"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool MayHit(in JBoundingBox bounds, in JVector origin, in JVector direction, float limit)
+    {
+        float enter = 0f, exit = float.MaxValue;
+        return Slab(origin.X, direction.X, bounds.Min.X - RayBoundsMargin, bounds.Max.X + RayBoundsMargin, ref enter, ref exit)
+            && Slab(origin.Y, direction.Y, bounds.Min.Y - RayBoundsMargin, bounds.Max.Y + RayBoundsMargin, ref enter, ref exit)
+            && Slab(origin.Z, direction.Z, bounds.Min.Z - RayBoundsMargin, bounds.Max.Z + RayBoundsMargin, ref enter, ref exit)
+            && !(enter > limit);
     }
 
     /// <summary>Whether the endless ray meets the box, and where it enters it (0 from inside): the slab test, axis by axis.</summary>

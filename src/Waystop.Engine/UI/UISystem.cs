@@ -228,7 +228,7 @@ public sealed class UISystem : WorldSystem
     private void Walk(GameObject node, in UIFrame frame, float alpha, bool blocks, bool interactable, Button? button)
     {
         if (!node.ActiveSelf || node.IsDestroyed) return;
-        IReadOnlyList<Component> comps = node.Components;
+        List<Component> comps = node.ComponentList;
 
         // Groups, nested canvases and the button first: they govern everything on this object and below.
         for (int i = 0; i < comps.Count; i++)
@@ -281,11 +281,26 @@ public sealed class UISystem : WorldSystem
             Transform child = tr.GetChild(i);
             GameObject go = child.GameObject;
             if (!go.ActiveSelf) continue;
-            Animator? animator = go.GetComponent<Animator>();
+            Animator? animator = FirstAnimator(go.ComponentList);
             if (animator is { Enabled: true, Controller: UIAnimationController uc }) uc.Prime(animator);
-            UIFrame cf = UIFrame.Child(frame, go.GetComponent<RectTransform>(), child);
+            UIFrame cf = UIFrame.Child(frame, FirstRectTransform(go.ComponentList), child);
             Walk(go, cf, alpha, blocks, interactable, button);
         }
+    }
+
+    // GetComponent, without the generic type test: this runs for every widget every frame.
+    private static Animator? FirstAnimator(List<Component> comps)
+    {
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Animator a && !a.IsRemoved) return a;
+        return null;
+    }
+
+    private static RectTransform? FirstRectTransform(List<Component> comps)
+    {
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is RectTransform r && !r.IsRemoved) return r;
+        return null;
     }
 
     private void AddItem(UIDrawKind kind, UIRect rect, Color color, float alpha, ImageShape shape, string? text, float fontSize,

@@ -92,6 +92,8 @@ public class QueryTests
         {
             var o = new Vector3(rng.Next(-10, 11), (float)rng.NextDouble() * 4f, rng.Next(-10, 11));
             Vector3 d = Vector3.Normalize(new Vector3((float)rng.NextDouble() - 0.5f, ((float)rng.NextDouble() - 0.5f) * 0.3f, (float)rng.NextDouble() - 0.5f));
+            if (k % 3 == 0) d = Vector3.Normalize(d with { Y = 0f }); // level, as a monster's sight ray
+            if (k % 7 == 0) d = k % 2 == 0 ? Vector3.UnitX : -Vector3.UnitZ; // along an axis
             string? nearest = null;
             float best = float.PositiveInfinity, second = float.PositiveInfinity;
             bool unclear = false;
@@ -110,7 +112,7 @@ public class QueryTests
             if (got)
             {
                 Assert.Equal(nearest, hit.GameObject.Name);
-                Assert.Equal(best, hit.Distance, 2);
+                Assert.InRange(hit.Distance, best - 1e-3f, best + 1e-3f);
                 hits++;
             }
             compared++;

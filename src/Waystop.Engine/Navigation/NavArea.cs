@@ -19,11 +19,8 @@ public abstract class NavArea : Component
     internal Vector3 LastScale;
     private NavBox _lastFootprint;
 
-    // The transforms from this object up to the root, and their write counts, when the pose was last found
-    // unmoved. While none of them has been written since, the pose is the same and need not be worked out.
-    private Transform[] _chain = Array.Empty<Transform>();
-    private int[] _chainVersions = Array.Empty<int>();
-    private int _chainLength;
+    // The chain of transforms when the pose was last found unmoved: while it matches, the pose is the same.
+    private PoseStamp _unmoved;
 
     protected NavArea(Vector3 size) { _size = size; }
 
@@ -54,33 +51,7 @@ public abstract class NavArea : Component
         LastRotation = Transform.Rotation;
         LastScale = Transform.LossyScale;
         _lastFootprint = Footprint();
-        RememberChain();
-    }
-
-    private void RememberChain()
-    {
-        int n = 0;
-        for (Transform? t = Transform; t != null; t = t.Parent) n++;
-        if (_chain.Length < n)
-        {
-            _chain = new Transform[n];
-            _chainVersions = new int[n];
-        }
-        int i = 0;
-        for (Transform? t = Transform; t != null; t = t.Parent, i++)
-        {
-            _chain[i] = t;
-            _chainVersions[i] = t.Version;
-        }
-        _chainLength = n;
-    }
-
-    private bool ChainUnwritten()
-    {
-        int i = 0;
-        for (Transform? t = Transform; t != null; t = t.Parent, i++)
-            if (i == _chainLength || _chain[i] != t || _chainVersions[i] != t.Version) return false;
-        return i == _chainLength;
+        _unmoved.Take(Transform);
     }
 
     /// <summary>
@@ -89,11 +60,11 @@ public abstract class NavArea : Component
     /// </summary>
     internal bool HasMoved(float tolerance)
     {
-        if (ChainUnwritten()) return false; // the same pose as when last found unmoved
+        if (_unmoved.Matches(Transform)) return false; // the same pose as when last found unmoved
         Transform t = Transform;
         bool moved = !(t.Position == LastPosition && t.Rotation == LastRotation && t.LossyScale == LastScale)
             && _lastFootprint.Differs(Footprint(), tolerance);
-        if (!moved) RememberChain();
+        if (!moved) _unmoved.Take(t);
         return moved;
     }
 

@@ -14,9 +14,7 @@ internal sealed class TriggerPoses
     {
         public Collider? Collider;
         public ColliderShape? Shape;
-        public Transform[] Chain = new Transform[4];
-        public int[] Versions = new int[4];
-        public int Length;
+        public PoseStamp Stamp;
     }
 
     private Entry?[] _entries = new Entry?[16];
@@ -35,7 +33,7 @@ internal sealed class TriggerPoses
     {
         Entry e = _entries[index] ??= new Entry();
         ColliderShape shape = trigger.Shape!;
-        if (e.Collider == trigger && e.Shape == shape && Unwritten(e, trigger.Transform)) return;
+        if (e.Collider == trigger && e.Shape == shape && e.Stamp.Matches(trigger.Transform)) return;
 
         Transform tr = trigger.Transform;
         JVector tp = tr.Position.ToJ();
@@ -46,7 +44,7 @@ internal sealed class TriggerPoses
         trigger.TriggerRotation = tq;
         e.Collider = trigger;
         e.Shape = shape;
-        Remember(e, tr);
+        e.Stamp.Take(tr);
     }
 
     public void Clear()
@@ -55,38 +53,11 @@ internal sealed class TriggerPoses
         _count = 0;
     }
 
-    private static bool Unwritten(Entry e, Transform tr)
-    {
-        int i = 0;
-        for (Transform? t = tr; t != null; t = t.Parent, i++)
-            if (i == e.Length || e.Chain[i] != t || e.Versions[i] != t.Version) return false;
-        return i == e.Length;
-    }
-
-    private static void Remember(Entry e, Transform tr)
-    {
-        int n = 0;
-        for (Transform? t = tr; t != null; t = t.Parent) n++;
-        if (e.Chain.Length < n)
-        {
-            e.Chain = new Transform[n];
-            e.Versions = new int[n];
-        }
-        int i = 0;
-        for (Transform? t = tr; t != null; t = t.Parent, i++)
-        {
-            e.Chain[i] = t;
-            e.Versions[i] = t.Version;
-        }
-        e.Length = n;
-    }
-
     private static void Forget(Entry? e)
     {
         if (e == null) return;
         e.Collider = null;
         e.Shape = null;
-        Array.Clear(e.Chain);
-        e.Length = 0;
+        e.Stamp.Clear();
     }
 }

@@ -262,6 +262,18 @@ public class NavAgentTests
         wall.Transform.SetParent(other.Transform, keepWorld: false); // the same local pose under a parent far away
         w.Step(Dt);
         Assert.True(nav.IsStraightPathClear(agent.Transform.Position, target, agent.Radius));
+
+        // Deep in a tall hierarchy, moved from its top.
+        var top = new GameObject(w, "Top");
+        top.Transform.Position = new Vector3(0, 0, 20);
+        Transform below = top.Transform;
+        for (int i = 0; i < 9; i++) below = new GameObject(w, "Level" + i, below).Transform;
+        wall.Transform.SetParent(below, keepWorld: false);
+        w.Step(Dt);
+        Assert.True(nav.IsStraightPathClear(agent.Transform.Position, target, agent.Radius));
+        top.Transform.Position = Vector3.Zero;
+        w.Step(Dt);
+        Assert.False(nav.IsStraightPathClear(agent.Transform.Position, target, agent.Radius));
     }
 
     [Fact]

@@ -8,6 +8,7 @@ public sealed class GameObject
 {
     internal readonly List<Component> ComponentList = new();
     private bool _activeSelf = true;
+    private bool _activeInHierarchy = true; // this and every parent active: kept as either changes
     private string _name;
 
     /// <summary>Makes an object in the current world (the world whose template or scene is being built, or the one last made current).</summary>
@@ -65,14 +66,16 @@ public sealed class GameObject
 
     public bool ActiveSelf => _activeSelf;
 
-    public bool ActiveInHierarchy
+    public bool ActiveInHierarchy => _activeInHierarchy;
+
+    /// <summary>Works out again whether this object is active in the hierarchy, and its children's if that changed.</summary>
+    internal void RefreshActiveInHierarchy()
     {
-        get
-        {
-            for (Transform? t = Transform; t != null; t = t.Parent)
-                if (!t.GameObject._activeSelf) return false;
-            return true;
-        }
+        Transform? parent = Transform.Parent;
+        bool active = _activeSelf && (parent == null || parent.GameObject._activeInHierarchy);
+        if (active == _activeInHierarchy) return;
+        _activeInHierarchy = active;
+        for (int i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).GameObject.RefreshActiveInHierarchy();
     }
 
     public bool CompareTag(string tag) => Tag == tag;
@@ -80,15 +83,17 @@ public sealed class GameObject
     public void SetActive(bool value)
     {
         if (_activeSelf == value) return;
-        bool wasActive = ActiveInHierarchy;
+        bool wasActive = _activeInHierarchy;
         _activeSelf = value;
-        bool isActive = ActiveInHierarchy;
+        RefreshActiveInHierarchy();
+        bool isActive = _activeInHierarchy;
         if (wasActive != isActive) World.OnActiveChanged(this, isActive);
     }
 
     internal void OnParentChanged()
     {
         // Changing parents can change whether we're active in the hierarchy; the world settles that.
+        RefreshActiveInHierarchy();
         World.OnHierarchyChanged(this);
     }
 

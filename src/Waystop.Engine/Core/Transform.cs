@@ -14,6 +14,13 @@ public sealed class Transform
 
     internal Transform(GameObject owner) { GameObject = owner; }
 
+    /// <summary>
+    /// Counts writes to this transform's local pose and its parent. A world pose is worked out from the local
+    /// poses up the chain of parents, so while no transform on that chain has counted a write, it is the same,
+    /// bit for bit, as when it was last worked out.
+    /// </summary>
+    internal int Version;
+
     public GameObject GameObject { get; }
     public Transform? Parent => _parent;
     public IReadOnlyList<Transform> Children => _children;
@@ -21,22 +28,26 @@ public sealed class Transform
     public Transform GetChild(int index) => _children[index];
     public string Name => GameObject.Name;
 
-    public Vector3 LocalPosition { get => _localPosition; set => _localPosition = value; }
-    public Quaternion LocalRotation { get => _localRotation; set => _localRotation = Quaternion.Normalize(value); }
-    public Vector3 LocalScale { get => _localScale; set => _localScale = value; }
+    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Version++; } }
+    public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); Version++; } }
+    public Vector3 LocalScale { get => _localScale; set { _localScale = value; Version++; } }
 
     public Vector3 Position
     {
         get => _parent == null ? _localPosition : _parent.TransformPoint(_localPosition);
-        set => _localPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
+        set { _localPosition = _parent == null ? value : _parent.InverseTransformPoint(value); Version++; }
     }
 
     public Quaternion Rotation
     {
         get => _parent == null ? _localRotation : Quaternion.Normalize(_parent.Rotation * _localRotation);
-        set => _localRotation = _parent == null
-            ? Quaternion.Normalize(value)
-            : Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * value);
+        set
+        {
+            _localRotation = _parent == null
+                ? Quaternion.Normalize(value)
+                : Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * value);
+            Version++;
+        }
     }
 
     /// <summary>Scale along the object's axes as the product of every parent's scale (no shear).</summary>
@@ -100,6 +111,7 @@ public sealed class Transform
         if (_parent != null) _parent._children.Remove(this);
         else GameObject.World?.RemoveRoot(GameObject);
         _parent = parent;
+        Version++;
         if (parent != null)
         {
             if (parent._children == NoChildren) parent._children = new List<Transform>();
@@ -115,6 +127,7 @@ public sealed class Transform
                 ps.X != 0 ? ws.X / ps.X : ws.X,
                 ps.Y != 0 ? ws.Y / ps.Y : ws.Y,
                 ps.Z != 0 ? ws.Z / ps.Z : ws.Z);
+            Version++;
         }
         GameObject.OnParentChanged();
     }
@@ -157,5 +170,7 @@ public sealed class Transform
     {
         _parent?._children.Remove(this);
         _parent = null;
+        Version++;
+        GameObject.RefreshActiveInHierarchy();
     }
 }

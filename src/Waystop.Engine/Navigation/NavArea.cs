@@ -19,6 +19,9 @@ public abstract class NavArea : Component
     internal Vector3 LastScale;
     private NavBox _lastFootprint;
 
+    // The chain of transforms when the pose was last found unmoved: while it matches, the pose is the same.
+    private PoseStamp _unmoved;
+
     protected NavArea(Vector3 size) { _size = size; }
 
     public Vector3 Size
@@ -48,6 +51,7 @@ public abstract class NavArea : Component
         LastRotation = Transform.Rotation;
         LastScale = Transform.LossyScale;
         _lastFootprint = Footprint();
+        _unmoved.Take(Transform);
     }
 
     /// <summary>
@@ -56,9 +60,12 @@ public abstract class NavArea : Component
     /// </summary>
     internal bool HasMoved(float tolerance)
     {
+        if (_unmoved.Matches(Transform)) return false; // the same pose as when last found unmoved
         Transform t = Transform;
-        if (t.Position == LastPosition && t.Rotation == LastRotation && t.LossyScale == LastScale) return false;
-        return _lastFootprint.Differs(Footprint(), tolerance);
+        bool moved = !(t.Position == LastPosition && t.Rotation == LastRotation && t.LossyScale == LastScale)
+            && _lastFootprint.Differs(Footprint(), tolerance);
+        if (!moved) _unmoved.Take(t);
+        return moved;
     }
 
     /// <summary>The box as seen from above, with its vertical extent, in world space.</summary>

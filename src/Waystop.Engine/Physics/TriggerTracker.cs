@@ -14,7 +14,7 @@ namespace Waystop.Engine;
 /// along the axis on which they are most spread out, so only triggers whose extents on that axis overlap are
 /// compared.
 /// </summary>
-internal sealed class TriggerTracker
+internal sealed partial class TriggerTracker
 {
     private struct Overlap
     {
@@ -24,12 +24,19 @@ internal sealed class TriggerTracker
         public long Key;
     }
 
-    private Dictionary<long, Overlap> _overlaps = new();
-    private Dictionary<long, Overlap> _overlapsNext = new();
+    // The overlaps found this step, in the order found (a pair may be found twice), with their keys and places
+    // for sorting them by key.
+    private Overlap[] _found = new Overlap[64];
+    private long[] _foundKeys = new long[64];
+    private int[] _foundOrder = new int[64];
+    private int _foundCount;
+    // The overlaps at the end of the last step, and of this one, each once, by key.
+    private Overlap[] _live = new Overlap[64];
+    private Overlap[] _nextLive = new Overlap[64];
+    private int _liveCount;
     private readonly List<Overlap> _entered = new();
     private readonly List<Overlap> _exited = new();
-    private readonly List<IDynamicTreeProxy> _candidates = new();
-    private static readonly Comparison<Overlap> ByKey = (x, y) => x.Key.CompareTo(y.Key);
+    private readonly TriggerPoses _poses = new();
 
     // The sweep: triggers ordered by the start of their bounds on one axis, and those starts.
     private Collider[] _sorted = new Collider[64];
@@ -42,51 +49,58 @@ internal sealed class TriggerTracker
     {
         DynamicTree tree = physics.Jitter.DynamicTree;
         JVector sum = JVector.Zero, sumSquares = JVector.Zero;
+        _poses.Keep(triggers.Count);
         for (int i = 0; i < triggers.Count; i++)
         {
             Collider t = triggers[i];
-            ColliderShape shape = t.Shape!;
-            Transform tr = t.Transform;
-            JVector tp = tr.Position.ToJ();
-            JQuaternion tq = tr.Rotation.ToJ();
-            shape.CalculateBoundingBox(tq, tp, out JBoundingBox box);
-            t.TriggerBox = box;
-            t.TriggerPosition = tp;
-            t.TriggerRotation = tq;
+            _poses.Place(i, t);
+            JBoundingBox box = t.TriggerBox;
             JVector centre = (box.Min + box.Max) * 0.5f;
             sum += centre;
             sumSquares += new JVector(centre.X * centre.X, centre.Y * centre.Y, centre.Z * centre.Z);
-
-            _candidates.Clear();
-            tree.Query(_candidates, box);
-            for (int k = 0; k < _candidates.Count; k++)
-            {
-                if (_candidates[k] is not ColliderShape other) continue;
-                Collider o = other.Collider;
-                if (!physics.MayTrigger(t, o)) continue;
-                JVector op = other.RigidBody.Position;
-                JQuaternion oq = other.RigidBody.Orientation;
-                if (NarrowPhase.Overlap(shape, other, tq, oq, tp, op)) Mark(t, o);
-            }
+            MeetSolids(physics, tree, t);
         }
 
         SortAlongAxis(triggers, sum, sumSquares);
         SweepContinuousBodies(physics, bodies);
         PairTriggers(physics);
 
-        foreach (KeyValuePair<long, Overlap> kv in _overlapsNext)
-            if (!_overlaps.ContainsKey(kv.Key)) _entered.Add(kv.Value);
-        foreach (KeyValuePair<long, Overlap> kv in _overlaps)
+        int count = SortFound();
+        // Both lists are in key order: one pass finds what began and what ended, and reports come out in key order.
+        int a = 0, b = 0;
+        while (a < count || b < _liveCount)
         {
-            Overlap o = kv.Value;
-            if (_overlapsNext.ContainsKey(kv.Key)) continue;
-            // Only pairs whose colliders are both still there end with a report.
-            if (o.Trigger.Seq == o.TriggerSeq && o.Other.Seq == o.OtherSeq) _exited.Add(o);
+            if (b == _liveCount || (a < count && _nextLive[a].Key < _live[b].Key)) _entered.Add(_nextLive[a++]);
+            else if (a == count || _live[b].Key < _nextLive[a].Key)
+            {
+                Overlap o = _live[b++];
+                // Only pairs whose colliders are both still there end with a report.
+                if (o.Trigger.Seq == o.TriggerSeq && o.Other.Seq == o.OtherSeq) _exited.Add(o);
+            }
+            else { a++; b++; }
         }
-        (_overlaps, _overlapsNext) = (_overlapsNext, _overlaps);
-        _overlapsNext.Clear();
-        if (_entered.Count > 1) _entered.Sort(ByKey);
-        if (_exited.Count > 1) _exited.Sort(ByKey);
+        Array.Clear(_live, 0, _liveCount);
+        (_live, _nextLive) = (_nextLive, _live);
+        _liveCount = count;
+    }
+
+    /// <summary>Puts this step's overlaps into <see cref="_nextLive"/> by key, each once (the first found of a pair found twice); returns how many.</summary>
+    private int SortFound()
+    {
+        int n = _foundCount;
+        if (_nextLive.Length < n) _nextLive = new Overlap[_found.Length];
+        Array.Sort(_foundKeys, _foundOrder, 0, n);
+        int count = 0;
+        for (int i = 0; i < n;)
+        {
+            long key = _foundKeys[i];
+            int first = _foundOrder[i];
+            for (i++; i < n && _foundKeys[i] == key; i++) first = Math.Min(first, _foundOrder[i]);
+            _nextLive[count++] = _found[first];
+        }
+        Array.Clear(_found, 0, n);
+        _foundCount = 0;
+        return count;
     }
 
     /// <summary>Orders the triggers by the start of their bounds along the axis on which their centres spread most.</summary>
@@ -196,14 +210,23 @@ internal sealed class TriggerTracker
         long key = trigger.Seq < other.Seq
             ? ((long)trigger.Seq << 32) | (uint)other.Seq
             : ((long)other.Seq << 32) | (uint)trigger.Seq;
-        if (_overlapsNext.ContainsKey(key)) return;
-        _overlapsNext[key] = new Overlap
+        int n = _foundCount;
+        if (n == _found.Length)
+        {
+            Array.Resize(ref _found, n * 2);
+            Array.Resize(ref _foundKeys, n * 2);
+            Array.Resize(ref _foundOrder, n * 2);
+        }
+        _found[n] = new Overlap
         {
             Trigger = trigger, Other = other,
             TriggerSeq = trigger.Seq, OtherSeq = other.Seq,
             TriggerBody = trigger.Owner, OtherBody = other.Owner,
             Key = key,
         };
+        _foundKeys[n] = key;
+        _foundOrder[n] = n;
+        _foundCount = n + 1;
     }
 
     public void Dispatch()
@@ -237,9 +260,13 @@ internal sealed class TriggerTracker
 
     public void Clear()
     {
+        _poses.Clear();
         Array.Clear(_sorted, 0, _sortedCount);
         _sortedCount = 0;
-        _overlaps.Clear();
+        Array.Clear(_found, 0, _foundCount);
+        _foundCount = 0;
+        Array.Clear(_live, 0, _liveCount);
+        _liveCount = 0;
         _entered.Clear();
         _exited.Clear();
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Waystop.Engine.Input;
 
@@ -228,7 +229,7 @@ public sealed class UISystem : WorldSystem
     private void Walk(GameObject node, in UIFrame frame, float alpha, bool blocks, bool interactable, Button? button)
     {
         if (!node.ActiveSelf || node.IsDestroyed) return;
-        IReadOnlyList<Component> comps = node.Components;
+        List<Component> comps = node.ComponentList;
 
         // Groups, nested canvases and the button first: they govern everything on this object and below.
         for (int i = 0; i < comps.Count; i++)
@@ -249,6 +250,33 @@ public sealed class UISystem : WorldSystem
             }
         }
 
+        DrawComponents(node, comps, frame, alpha, blocks, interactable, button);
+
+        Transform tr = node.Transform;
+        for (int i = 0; i < tr.ChildCount; i++)
+        {
+            Transform child = tr.GetChild(i);
+            GameObject go = child.GameObject;
+            if (!go.ActiveSelf) continue;
+            RectTransform? rt = FirstWidgetParts(go.ComponentList, out Animator? animator);
+            if (animator is { Enabled: true, Controller: UIAnimationController uc })
+            {
+                uc.Prime(animator);
+                rt = FirstWidgetParts(go.ComponentList, out _); // priming may have added components
+            }
+            UIFrame cf = UIFrame.Child(frame, rt, child);
+            Walk(go, cf, alpha, blocks, interactable, button);
+        }
+    }
+
+    /// <summary>
+    /// The draw items and hit targets of one object's images, texts and sliders. This and <see cref="AddItem"/> are
+    /// kept out of <see cref="Walk"/>: a draw item is a large struct with references, and every one built inline would
+    /// take stack room that is cleared at each call, for every object walked.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void DrawComponents(GameObject node, List<Component> comps, in UIFrame frame, float alpha, bool blocks, bool interactable, Button? button)
+    {
         UIRect rect = frame.ScreenRect;
         for (int i = 0; i < comps.Count; i++)
         {
@@ -274,20 +302,24 @@ public sealed class UISystem : WorldSystem
                     break;
             }
         }
-
-        Transform tr = node.Transform;
-        for (int i = 0; i < tr.ChildCount; i++)
-        {
-            Transform child = tr.GetChild(i);
-            GameObject go = child.GameObject;
-            if (!go.ActiveSelf) continue;
-            Animator? animator = go.GetComponent<Animator>();
-            if (animator is { Enabled: true, Controller: UIAnimationController uc }) uc.Prime(animator);
-            UIFrame cf = UIFrame.Child(frame, go.GetComponent<RectTransform>(), child);
-            Walk(go, cf, alpha, blocks, interactable, button);
-        }
     }
 
+    /// <summary>An object's first rect transform and first animator (as GetComponent finds them), in one pass over its components.</summary>
+    private static RectTransform? FirstWidgetParts(List<Component> comps, out Animator? animator)
+    {
+        RectTransform? rt = null;
+        animator = null;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            Component c = comps[i];
+            if (c.IsRemoved) continue;
+            if (c is RectTransform r) rt ??= r;
+            else if (c is Animator a) animator ??= a;
+        }
+        return rt;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)] // see DrawComponents
     private void AddItem(UIDrawKind kind, UIRect rect, Color color, float alpha, ImageShape shape, string? text, float fontSize,
         TextAlign align, bool outline, GameObject source, Picture? picture = null)
     {

@@ -117,6 +117,43 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Active_in_hierarchy_follows_switches_and_moves_anywhere_above_an_object()
+    {
+        var w = new World();
+        var a = new GameObject(w, "A");
+        var b = new GameObject(w, "B", a.Transform);
+        var c = new GameObject(w, "C", b.Transform);
+        var off = new GameObject(w, "Off");
+        off.SetActive(false);
+        bool[] Now() => new[] { a.ActiveInHierarchy, b.ActiveInHierarchy, c.ActiveInHierarchy };
+
+        Assert.Equal(new[] { true, true, true }, Now());
+        a.SetActive(false);
+        Assert.Equal(new[] { false, false, false }, Now());
+        b.SetActive(false);
+        a.SetActive(true); // b is still off, and so is everything below it
+        Assert.Equal(new[] { true, false, false }, Now());
+        c.Transform.SetParent(a.Transform); // out from under b
+        Assert.Equal(new[] { true, false, true }, Now());
+        b.SetActive(true);
+        b.Transform.SetParent(off.Transform); // under a switched-off root
+        Assert.True(b.ActiveSelf);
+        Assert.False(b.ActiveInHierarchy);
+        c.Transform.SetParent(b.Transform);
+        Assert.False(c.ActiveInHierarchy);
+        off.SetActive(true);
+        Assert.True(c.ActiveInHierarchy);
+        c.Transform.SetParent(null);
+        off.SetActive(false);
+        Assert.True(c.ActiveInHierarchy);
+        Assert.False(b.ActiveInHierarchy);
+
+        // An object made under a switched-off parent is off in the hierarchy from the start.
+        var late = new GameObject(w, "Late", b.Transform);
+        Assert.False(late.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void Loading_a_scene_replaces_everything_but_persistent_objects_at_the_end_of_the_frame()
     {
         var w = new World();

@@ -238,6 +238,45 @@ public class NavAgentTests
     }
 
     [Fact]
+    public void The_grid_follows_an_obstacle_moved_by_what_it_hangs_from()
+    {
+        World w = FloorWorld();
+        NavAgent agent = Agent(w, new Vector3(-5, FloorTop, 0));
+        NavigationSystem nav = w.GetOrAddSystem<NavigationSystem>();
+        var target = new Vector3(5, FloorTop, 0);
+        var cart = new GameObject(w, "Cart");
+        var other = new GameObject(w, "OtherCart");
+        other.Transform.Position = new Vector3(0, 0, 20);
+        GameObject wall = Wall(w, new Vector3(0, 1.5f, 0), new Vector3(0.4f, 2f, 8f));
+        wall.Transform.SetParent(cart.Transform);
+        w.Step(Dt);
+        Assert.False(nav.IsStraightPathClear(agent.Transform.Position, target, agent.Radius));
+
+        cart.Transform.Position = new Vector3(0, 0, 20); // the wall rides off the way with its parent
+        w.Step(Dt);
+        Assert.True(nav.IsStraightPathClear(agent.Transform.Position, target, agent.Radius));
+
+        cart.Transform.Position = Vector3.Zero;
+        w.Step(Dt);
+        Assert.False(nav.IsStraightPathClear(agent.Transform.Position, target, agent.Radius));
+        wall.Transform.SetParent(other.Transform, keepWorld: false); // the same local pose under a parent far away
+        w.Step(Dt);
+        Assert.True(nav.IsStraightPathClear(agent.Transform.Position, target, agent.Radius));
+
+        // Deep in a tall hierarchy, moved from its top.
+        var top = new GameObject(w, "Top");
+        top.Transform.Position = new Vector3(0, 0, 20);
+        Transform below = top.Transform;
+        for (int i = 0; i < 9; i++) below = new GameObject(w, "Level" + i, below).Transform;
+        wall.Transform.SetParent(below, keepWorld: false);
+        w.Step(Dt);
+        Assert.True(nav.IsStraightPathClear(agent.Transform.Position, target, agent.Radius));
+        top.Transform.Position = Vector3.Zero;
+        w.Step(Dt);
+        Assert.False(nav.IsStraightPathClear(agent.Transform.Position, target, agent.Radius));
+    }
+
+    [Fact]
     public void Laying_obstacles_again_gives_the_grid_a_full_rebuild_would()
     {
         World w = FloorWorld();

@@ -31,6 +31,96 @@ public class QueryTests
     }
 
     [Fact]
+    public void Rays_through_a_crowd_of_turned_boxes_and_balls_stop_at_the_nearest_shape_itself()
+    {
+        // The answer is worked out from the shapes: a box is a slab test in its own axes, a ball a quadratic.
+        // Rays that pass within a centimetre of an edge or a surface, or meet two shapes at nearly one distance,
+        // are left out.
+        var w = new World();
+        var rng = new Random(11);
+        var shapes = new List<(GameObject go, Vector3 centre, Quaternion turn, Vector3 half, float radius)>();
+        for (int i = 0; i < 24; i++)
+        {
+            var at = new Vector3(rng.Next(-8, 9), rng.Next(0, 4), rng.Next(-8, 9)) + new Vector3(0.3f, 0.2f, 0.1f) * (float)rng.NextDouble();
+            if (i % 3 == 0)
+            {
+                var go = new GameObject(w, "Ball" + i);
+                go.Transform.Position = at;
+                float r = 0.3f + (float)rng.NextDouble() * 0.6f;
+                go.AddComponent<SphereCollider>().Radius = r;
+                shapes.Add((go, at, Quaternion.Identity, Vector3.Zero, r));
+            }
+            else
+            {
+                var size = new Vector3(0.2f + 2f * (float)rng.NextDouble(), 0.2f + 2f * (float)rng.NextDouble(), 0.2f + 2f * (float)rng.NextDouble());
+                GameObject go = StaticBox(w, "Box" + i, at, size);
+                go.Transform.Rotation = Quaternion.CreateFromYawPitchRoll((float)rng.NextDouble() * 6f, (float)rng.NextDouble() - 0.5f, 0f);
+                shapes.Add((go, at, go.Transform.Rotation, size / 2, 0f));
+            }
+        }
+        w.Step(Dt);
+
+        static float Hit(Vector3 o, Vector3 d, Vector3 centre, Quaternion turn, Vector3 half, float radius, float grow)
+        {
+            if (radius > 0f)
+            {
+                float r = radius + grow;
+                Vector3 m = o - centre;
+                float b = Vector3.Dot(m, d), c = m.LengthSquared() - r * r;
+                float disc = b * b - c;
+                if (disc < 0f) return float.PositiveInfinity;
+                float t = -b - MathF.Sqrt(disc);
+                return t > 0f ? t : float.PositiveInfinity;
+            }
+            Quaternion back = Quaternion.Conjugate(turn);
+            Vector3 lo = Vector3.Transform(o - centre, back), ld = Vector3.Transform(d, back), h = half + new Vector3(grow);
+            float enter = 0f, exit = float.PositiveInfinity;
+            for (int a = 0; a < 3; a++)
+            {
+                float p = a == 0 ? lo.X : a == 1 ? lo.Y : lo.Z, v = a == 0 ? ld.X : a == 1 ? ld.Y : ld.Z, e = a == 0 ? h.X : a == 1 ? h.Y : h.Z;
+                if (MathF.Abs(v) < 1e-9f) { if (MathF.Abs(p) > e) return float.PositiveInfinity; continue; }
+                float t0 = (-e - p) / v, t1 = (e - p) / v;
+                if (t0 > t1) (t0, t1) = (t1, t0);
+                enter = MathF.Max(enter, t0);
+                exit = MathF.Min(exit, t1);
+            }
+            return enter <= exit && enter > 0f ? enter : float.PositiveInfinity;
+        }
+
+        int compared = 0, hits = 0;
+        for (int k = 0; k < 800; k++)
+        {
+            var o = new Vector3(rng.Next(-10, 11), (float)rng.NextDouble() * 4f, rng.Next(-10, 11));
+            Vector3 d = Vector3.Normalize(new Vector3((float)rng.NextDouble() - 0.5f, ((float)rng.NextDouble() - 0.5f) * 0.3f, (float)rng.NextDouble() - 0.5f));
+            if (k % 3 == 0) d = Vector3.Normalize(d with { Y = 0f }); // level, as a monster's sight ray
+            if (k % 7 == 0) d = k % 2 == 0 ? Vector3.UnitX : -Vector3.UnitZ; // along an axis
+            string? nearest = null;
+            float best = float.PositiveInfinity, second = float.PositiveInfinity;
+            bool unclear = false;
+            foreach (var s in shapes)
+            {
+                float small = Hit(o, d, s.centre, s.turn, s.half, s.radius, -0.01f), big = Hit(o, d, s.centre, s.turn, s.half, s.radius, 0.01f);
+                if (float.IsPositiveInfinity(small) != float.IsPositiveInfinity(big) || big < 0.05f) { unclear = true; break; }
+                float t = Hit(o, d, s.centre, s.turn, s.half, s.radius, 0f);
+                if (t < best) { second = best; best = t; nearest = s.go.Name; }
+                else if (t < second) second = t;
+            }
+            if (unclear || second - best < 0.05f || MathF.Abs(best - 30f) < 0.05f) continue;
+            if (best > 30f) nearest = null;
+            bool got = w.Physics().Raycast(o, d, out RaycastHit hit, 30f);
+            Assert.Equal(nearest != null, got);
+            if (got)
+            {
+                Assert.Equal(nearest, hit.GameObject.Name);
+                Assert.InRange(hit.Distance, best - 1e-3f, best + 1e-3f);
+                hits++;
+            }
+            compared++;
+        }
+        Assert.True(compared > 200 && hits > 100 && compared - hits > 30, $"{compared} rays compared, {hits} hits");
+    }
+
+    [Fact]
     public void Rays_skip_triggers_unless_asked_and_respect_the_distance()
     {
         var w = new World();

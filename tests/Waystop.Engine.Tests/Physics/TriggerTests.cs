@@ -196,4 +196,71 @@ public class TriggerTests
         }
         Assert.True(began > 200, $"only {began} overlaps began: the scene does not exercise the pairing");
     }
+
+    [Fact]
+    public void Fixed_triggers_turned_and_carried_by_a_parent_report_what_their_shapes_hold_and_follow_the_parent()
+    {
+        // A turned box and a sphere hang from one parent; a small kinematic ball jumps about them, now deep inside,
+        // now just within or just outside a face or the box's corner, and each step the ball is in exactly the
+        // triggers whose shapes it overlaps. Halfway the parent moves and turns, and the triggers go with it.
+        const float ball = 0.1f;
+        var w = new World();
+        var rack = new GameObject(w, "Rack");
+        GameObject box = TriggerBox(w, "Box", Vector3.Zero, new Vector3(2, 2, 2));
+        box.Transform.SetParent(rack.Transform, keepWorld: false);
+        box.Transform.LocalPosition = new Vector3(0, 1, 0);
+        box.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4);
+        var sphereObject = new GameObject(w, "Sphere", rack.Transform);
+        sphereObject.Transform.LocalPosition = new Vector3(4, 1, 0);
+        SphereCollider sphere = sphereObject.AddComponent<SphereCollider>();
+        sphere.Radius = 1f;
+        sphere.Center = new Vector3(0, 0.8f, 0.6f);
+        sphere.IsTrigger = true;
+        var mover = new GameObject(w, "Ball");
+        mover.AddComponent<Rigidbody>().IsKinematic = true;
+        mover.AddComponent<SphereCollider>().Radius = ball;
+        var log = mover.AddComponent<ContactLog>();
+
+        float BoxGap(Vector3 p)
+        {
+            Vector3 local = Vector3.Transform(p - box.Transform.Position, Quaternion.Conjugate(box.Transform.Rotation));
+            Vector3 outside = Vector3.Max(Vector3.Abs(local) - Vector3.One, Vector3.Zero);
+            return outside.Length(); // 0 inside
+        }
+        Vector3 SphereCentre() => sphereObject.Transform.TransformPoint(sphere.Center);
+        float SphereGap(Vector3 p) => MathF.Max(0f, Vector3.Distance(p, SphereCentre()) - 1f);
+
+        var rng = new Random(3);
+        var inside = new HashSet<string>();
+        int checkedSteps = 0, insideSteps = 0;
+        for (int step = 0; step < 400; step++)
+        {
+            if (step == 200)
+            {
+                rack.Transform.Position = new Vector3(1, 0, 3);
+                rack.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
+            }
+            // Around one trigger or the other, in its own axes, out to past the box's corners.
+            Transform around = step % 2 == 0 ? box.Transform : sphereObject.Transform;
+            var offset = new Vector3((float)rng.NextDouble(), (float)rng.NextDouble(), (float)rng.NextDouble()) * 3.2f - new Vector3(1.6f);
+            Vector3 at = (step % 2 == 0 ? box.Transform.Position : SphereCentre()) + Vector3.Transform(offset, around.Rotation);
+            float boxGap = BoxGap(at), sphereGap = SphereGap(at);
+            // Points within 2 cm of either way are left out: the answer there is the simulation's to give.
+            if (MathF.Abs(boxGap - ball) < 0.02f || MathF.Abs(sphereGap - ball) < 0.02f) continue;
+            mover.Transform.Position = at;
+            log.Entered.Clear();
+            log.Exited.Clear();
+            w.Step(Dt);
+
+            var now = new HashSet<string>();
+            if (boxGap < ball) now.Add("Box");
+            if (sphereGap < ball) now.Add("Sphere");
+            Assert.Equal(now.Except(inside).OrderBy(n => n), log.Entered.Select(c => c.Name).OrderBy(n => n));
+            Assert.Equal(inside.Except(now).OrderBy(n => n), log.Exited.Select(c => c.Name).OrderBy(n => n));
+            inside = now;
+            checkedSteps++;
+            if (now.Count > 0) insideSteps++;
+        }
+        Assert.True(checkedSteps > 250 && insideSteps > 80, $"{checkedSteps} steps checked, {insideSteps} inside a trigger");
+    }
 }

@@ -217,11 +217,12 @@ public class Shooting : Component
         _gunAnim?.SetTrigger(GunKickController.ShootTrigger);
         if (_shootingVFX != null)
         {
-            GameObject flash = World.Instantiate(_shootingVFX, _gunPosition);
+            Recycler recycler = Recycler.Of(World);
+            GameObject flash = recycler.Take(_shootingVFX, _gunPosition);
             flash.Transform.LocalPosition = Vector3.Zero;
             flash.Transform.LocalRotation = Rotation.Euler(0f, 90f, 0f);
             flash.GetComponent<ParticleSystem>()?.Play();
-            Destroy(flash, 1f);
+            recycler.Release(flash, 1f);
         }
         return bullet;
     }
@@ -229,11 +230,12 @@ public class Shooting : Component
     /// <summary>
     /// Sends one bullet of <paramref name="prefab"/> out of <paramref name="muzzle"/> toward <paramref name="aimPoint"/>,
     /// lying along the shot or, when <paramref name="orientAlongShot"/> is false, along the muzzle's right-hand axis.
-    /// Null when the template makes no bullet.
+    /// Null when the template makes no bullet. The bullet comes from the world's <see cref="Recycler"/>: one that is
+    /// gone is fired again rather than a new one built.
     /// </summary>
     public static Bullet? Launch(World world, Template prefab, Transform muzzle, Vector3 aimPoint, bool orientAlongShot, float power, float speed)
     {
-        GameObject obj = world.Instantiate(prefab);
+        GameObject obj = Recycler.Of(world).Take(prefab);
         Rigidbody? rb = obj.GetComponent<Rigidbody>();
         Bullet? bullet = obj.GetComponent<Bullet>();
         if (rb == null || bullet == null)

@@ -16,8 +16,12 @@ namespace Waystop.Engine;
 /// <c>OnEnable</c> at once and <c>Start</c> before the next frame, as a new object's do, but not <c>Awake</c>: what
 /// a component keeps in fields of its own it puts back in <see cref="IRecycled.Reused"/>.
 /// </para>
-/// An object not taken from here is destroyed by <see cref="Release(GameObject, float)"/> as by <c>Destroy</c>.
-/// One destroyed outright (with its parent, by a scene load, or given to <c>Destroy</c> with a delay) is forgotten.
+/// <para>
+/// What waits outlives a scene load, so the next level's shots use the last level's bullets; what waits for a
+/// template not used through a whole scene is destroyed at the load after it. An object out in the scene goes
+/// with it. An object not taken from here is destroyed by <see cref="Release(GameObject, float)"/> as by
+/// <c>Destroy</c>; one destroyed outright (with its parent, by a scene load, or given to <c>Destroy</c>) is forgotten.
+/// </para>
 /// </summary>
 public sealed class Recycler : WorldSystem
 {
@@ -84,16 +88,25 @@ public sealed class Recycler : WorldSystem
 
     internal readonly record struct Part(GameObject Object, Vector3 Position, Quaternion Rotation, Vector3 Scale, bool Active);
 
-    private readonly Dictionary<Template, Stack<Kept>> _waiting = new();
+    /// <summary>The objects of one template waiting, and the scene load in which the template was last used.</summary>
+    private sealed class Waiting
+    {
+        public readonly Stack<Kept> Objects = new();
+        public int UsedIn;
+    }
+
+    private readonly Dictionary<Template, Waiting> _waiting = new();
     private readonly List<Kept> _out = new();
+    private readonly List<Template> _unused = new();
     private GameObject? _store;
+    private int _loads;
 
     /// <summary>The recycler of a world, made on first use.</summary>
     public static Recycler Of(World world) => world.GetOrAddSystem<Recycler>();
 
     /// <summary>Objects of a template waiting to be taken (for tests and benches).</summary>
     public int WaitingCount(Template template)
-        => _store is { IsDestroyed: false } && _waiting.TryGetValue(template, out Stack<Kept>? s) ? s.Count : 0;
+        => _store is { IsDestroyed: false } && _waiting.TryGetValue(template, out Waiting? w) ? w.Objects.Count : 0;
 
     /// <summary>As <see cref="World.Instantiate(Template, Transform?)"/>: the template's tree as built, under <paramref name="parent"/>.</summary>
     public GameObject Take(Template template, Transform? parent = null)
@@ -173,8 +186,9 @@ public sealed class Recycler : WorldSystem
     /// <summary>A waiting object of the template, made as built again and still off, or null when none waits.</summary>
     private Kept? Reuse(Template template)
     {
-        if (_store == null || _store.IsDestroyed || !_waiting.TryGetValue(template, out Stack<Kept>? waiting)) return null;
-        while (waiting.TryPop(out Kept? k))
+        if (_store == null || _store.IsDestroyed || !_waiting.TryGetValue(template, out Waiting? waiting)) return null;
+        waiting.UsedIn = World.Scenes.LoadCount;
+        while (waiting.Objects.TryPop(out Kept? k))
         {
             if (!k.Whole())
             {
@@ -223,10 +237,10 @@ public sealed class Recycler : WorldSystem
     {
         if (_store != null && _store.IsDestroyed)
         {
-            // A scene load took the store and everything in it.
             _store = null;
             _waiting.Clear();
         }
+        if (World.Scenes.LoadCount != _loads) DropUnused();
         double now = World.Clock.Time;
         // Backwards: putting one away moves the last of the list into its place, which has been looked at already.
         for (int i = _out.Count - 1; i >= 0; i--)
@@ -251,13 +265,34 @@ public sealed class Recycler : WorldSystem
         {
             _store = new GameObject(World, "Recycled");
             _store.SetActive(false);
+            World.MarkPersistent(_store);
         }
         k.Root.Transform.SetParent(_store.Transform, keepWorld: false);
-        if (!_waiting.TryGetValue(k.Template, out Stack<Kept>? waiting))
+        if (!_waiting.TryGetValue(k.Template, out Waiting? waiting))
         {
-            waiting = new Stack<Kept>();
+            waiting = new Waiting();
             _waiting[k.Template] = waiting;
         }
-        waiting.Push(k);
+        waiting.UsedIn = World.Scenes.LoadCount;
+        waiting.Objects.Push(k);
+    }
+
+    /// <summary>After a scene load: what waits for a template the scene that ended never used is destroyed.</summary>
+    private void DropUnused()
+    {
+        int ended = _loads;
+        _loads = World.Scenes.LoadCount;
+        foreach ((Template template, Waiting waiting) in _waiting)
+        {
+            if (waiting.UsedIn >= ended) continue;
+            _unused.Add(template);
+            while (waiting.Objects.TryPop(out Kept? k))
+            {
+                Forget(k);
+                if (!k.Root.IsDestroyed) World.Destroy(k.Root);
+            }
+        }
+        for (int i = 0; i < _unused.Count; i++) _waiting.Remove(_unused[i]);
+        _unused.Clear();
     }
 }

@@ -119,7 +119,7 @@ public class RecyclerTests
     }
 
     [Fact]
-    public void An_object_destroyed_outright_or_by_a_scene_load_is_never_handed_out_again()
+    public void An_object_destroyed_outright_is_never_handed_out_again_and_what_waits_outlives_a_scene_load()
     {
         var w = new World();
         w.Scenes.Register("Next", _ => { });
@@ -140,16 +140,24 @@ public class RecyclerTests
         Run(w, 1);
         Assert.True(fresh.IsDestroyed);
 
-        // A scene load takes what waits, and what is out, with the scene.
+        // A scene load takes what is out with the scene; what waits is used again in the next one, unless its
+        // template goes unused through a whole scene.
         r.Release(another);
         GameObject outThere = r.Take(Shot);
         Run(w, 1);
         w.Scenes.LoadScene("Next");
+        Run(w, 2);
+        Assert.True(outThere.IsDestroyed);
+        Assert.False(another.IsDestroyed);
+        Assert.Same(another, r.Take(Shot));
+        r.Release(another);
         Run(w, 1);
-        Assert.True(another.IsDestroyed && outThere.IsDestroyed);
-        GameObject afterLoad = r.Take(Shot);
-        Assert.False(afterLoad.IsDestroyed);
-        Assert.NotSame(another, afterLoad);
-        Assert.NotSame(outThere, afterLoad);
+        w.Scenes.LoadScene("Next"); // the template was used in the scene that ends
+        Run(w, 2);
+        Assert.False(another.IsDestroyed);
+        w.Scenes.LoadScene("Next"); // … and not in this one
+        Run(w, 2);
+        Assert.True(another.IsDestroyed);
+        Assert.NotSame(another, r.Take(Shot));
     }
 }

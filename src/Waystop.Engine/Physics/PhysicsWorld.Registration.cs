@@ -33,6 +33,7 @@ public sealed partial class PhysicsWorld
     {
         if (c.Physics != this || c.Pending) return;
         Detach(c);
+        c.Spare = null; // changed: a new shape
         Enqueue(c);
     }
 
@@ -48,7 +49,6 @@ public sealed partial class PhysicsWorld
         if (c.Physics != this) return;
         Transform t = c.Transform;
         Vector3 scale = PhysicsMath.Abs(t.LossyScale);
-        RigidBodyShape primitive = c.CreatePrimitive(scale);
         Vector3 offset = c.Center * scale;
         Quaternion turn = c.PrimitiveRotation;
         Rigidbody? rb = FindOwner(c);
@@ -56,7 +56,7 @@ public sealed partial class PhysicsWorld
 
         if (c.IsTrigger)
         {
-            c.Shape = new ColliderShape(c, primitive, offset.ToJ(), PhysicsMath.ToMatrix(turn));
+            c.Shape = ShapeFor(c, scale, offset.ToJ(), PhysicsMath.ToMatrix(turn));
             c.Attachment = ColliderAttachment.Trigger;
             _triggers.Add(c);
             return;
@@ -69,7 +69,7 @@ public sealed partial class PhysicsWorld
             Quaternion relative = Quaternion.Normalize(inverse * t.Rotation);
             Vector3 at = Vector3.Transform(t.Position - bt.Position, inverse) + Vector3.Transform(offset, relative);
             c.BodyOffset = at;
-            c.Shape = new ColliderShape(c, primitive, (at - rb.CenterOfMassLocal).ToJ(), PhysicsMath.ToMatrix(relative * turn));
+            c.Shape = ShapeFor(c, scale, (at - rb.CenterOfMassLocal).ToJ(), PhysicsMath.ToMatrix(relative * turn));
             c.Shape.Sweep = rb.Reach;
             rb.Body!.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
             rb.Colliders.Add(c);
@@ -79,7 +79,7 @@ public sealed partial class PhysicsWorld
         else
         {
             JBody body = _jitter.CreateRigidBody();
-            c.Shape = new ColliderShape(c, primitive, offset.ToJ(), PhysicsMath.ToMatrix(turn));
+            c.Shape = ShapeFor(c, scale, offset.ToJ(), PhysicsMath.ToMatrix(turn));
             body.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
             c.PlacedPosition = t.Position;
             c.PlacedRotation = t.Rotation;
@@ -91,6 +91,27 @@ public sealed partial class PhysicsWorld
             _statics.Add(c);
         }
         _shapes[c.Shape.ShapeId] = c.Shape;
+    }
+
+    /// <summary>
+    /// The collider's shape in the simulation, placed in its carrier's frame. A collider switched off and on again
+    /// (a recycled bullet's) takes up the shape it had when nothing about it has changed since (its size, offset
+    /// and scale), rather than a new one and a new primitive; only once the contacts of a step have been collected
+    /// without it, so the contact reporter remembers nothing of it under its old id.
+    /// </summary>
+    private ColliderShape ShapeFor(Collider c, Vector3 scale, JVector translation, JMatrix rotation)
+    {
+        ColliderShape? spare = c.Spare;
+        c.Spare = null;
+        if (spare != null && spare.RigidBody == null && spare.Scale == scale && c.SpareStep < _steps)
+        {
+            spare.Translation = translation;
+            spare.Transformation = rotation;
+            spare.Layer = c.GameObject.Layer;
+            spare.Sweep = JVector.Zero;
+            return spare;
+        }
+        return new ColliderShape(c, c.CreatePrimitive(scale), translation, rotation) { Scale = scale };
     }
 
     private void Detach(Collider c)
@@ -114,6 +135,8 @@ public sealed partial class PhysicsWorld
                 _statics.Remove(c);
                 break;
         }
+        c.Spare = shape;
+        c.SpareStep = _steps;
         c.Shape = null;
         c.Owner = null;
         c.StaticBody = null;

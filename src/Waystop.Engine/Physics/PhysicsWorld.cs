@@ -38,6 +38,7 @@ public sealed partial class PhysicsWorld : WorldSystem
     private readonly List<IDynamicTreeProxy> _queryHits = new();
     private readonly Action? _sweepStalePairs;
     private int _nextSeq;
+    private int _steps; // physics steps whose contacts have been collected
     private bool _orderDirty;
     private bool _jointsDirty;
 
@@ -90,6 +91,7 @@ public sealed partial class PhysicsWorld : WorldSystem
         _sweeper.Run(this);
         PullPoses();
         _contacts.Collect(_jitter, _shapes, _sweeper.Hits);
+        _steps++; // contacts collected: a shape taken out before now is in none of them (see ShapeFor)
         _triggerTracker.Update(this, _triggers, _bodies);
         _contacts.Dispatch();
         _triggerTracker.Dispatch();

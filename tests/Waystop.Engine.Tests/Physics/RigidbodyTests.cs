@@ -219,6 +219,31 @@ public class SwitchedOffBodyTests
     }
 
     [Fact]
+    public void A_collider_resized_or_rescaled_while_switched_off_comes_back_at_its_new_size()
+    {
+        var w = new World();
+        Ground(w);
+        Rigidbody ball = Ball(w, "Ball", new Vector3(0, 0.5f, 0));
+        Steps(w, 30);
+        Assert.Equal(0.5f, ball.Transform.Position.Y, 1);
+
+        ball.GameObject.SetActive(false);
+        Steps(w, 2);
+        ball.GetComponent<SphereCollider>()!.Radius = 1f;
+        ball.Transform.Position = new Vector3(0, 1.5f, 0);
+        ball.GameObject.SetActive(true);
+        Steps(w, 60);
+        Assert.Equal(1f, ball.Transform.Position.Y, 1);
+
+        ball.GameObject.SetActive(false);
+        Steps(w, 2);
+        ball.Transform.LocalScale = new Vector3(2, 2, 2);
+        ball.GameObject.SetActive(true);
+        Steps(w, 60);
+        Assert.Equal(2f, ball.Transform.Position.Y, 1);
+    }
+
+    [Fact]
     public void A_switched_off_body_destroyed_leaves_the_simulation()
     {
         var w = new World();

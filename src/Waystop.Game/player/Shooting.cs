@@ -215,16 +215,19 @@ public class Shooting : Component
 
         _soundShoot?.PlaySound();
         _gunAnim?.SetTrigger(GunKickController.ShootTrigger);
-        if (_shootingVFX != null)
-        {
-            Recycler recycler = Recycler.Of(World);
-            GameObject flash = recycler.Take(_shootingVFX, _gunPosition);
-            flash.Transform.LocalPosition = Vector3.Zero;
-            flash.Transform.LocalRotation = Rotation.Euler(0f, 90f, 0f);
-            flash.GetComponent<ParticleSystem>()?.Play();
-            recycler.Release(flash, 1f);
-        }
+        if (_shootingVFX != null) Flash(World, _shootingVFX, _gunPosition);
         return bullet;
+    }
+
+    /// <summary>A muzzle flash of <paramref name="vfx"/> at <paramref name="muzzle"/>, from the world's recycler, gone after a second.</summary>
+    public static void Flash(World world, Template vfx, Transform muzzle)
+    {
+        Recycler recycler = Recycler.Of(world);
+        GameObject flash = recycler.Take(vfx, muzzle);
+        flash.Transform.LocalPosition = Vector3.Zero;
+        flash.Transform.LocalRotation = Rotation.Euler(0f, 90f, 0f);
+        flash.GetComponent<ParticleSystem>()?.Play();
+        recycler.Release(flash, 1f);
     }
 
     /// <summary>

@@ -16,6 +16,8 @@ public abstract class Component
     internal bool IsRemoved;     // the component itself was destroyed
     internal readonly ComponentKind Moments;
     internal List<int>? PendingCalls; // scheduler slots of this component's delayed calls
+    internal DelayedCallCheck.Known[]? KnownCalls; // methods already checked for delayed calls (see DelayedCallCheck)
+    internal int NextKnownCall;
 
     protected Component() { Moments = ComponentKind.Of(GetType()); }
 

@@ -13,10 +13,27 @@ internal static class DelayedCallCheck
     // Per component type and method: null when the method may be used, else why not. Filled once per pair.
     private static readonly Dictionary<(Type, MethodInfo), string?> Verdicts = new();
 
+    /// <summary>Methods a component remembers having passed the check, newest replacing the oldest.</summary>
+    private const int Remembered = 4;
+
+    /// <summary>A method of a component that passed the check, and its name.</summary>
+    internal struct Known
+    {
+        public Action Method;
+        public string Name;
+    }
+
     /// <summary>The key of <paramref name="method"/> among <paramref name="owner"/>'s delayed calls, or an <see cref="ArgumentException"/>.</summary>
     public static string NameOf(Component owner, Action method, string operation)
     {
         ArgumentNullException.ThrowIfNull(method);
+        // Asking a delegate for its method makes a small object every time, and a component that blinks on every
+        // hit asks it many times a second with the same method. A delegate equal to one already passed here (the
+        // same method on the same component) is known without asking; comparing two delegates makes nothing.
+        Known[]? known = owner.KnownCalls;
+        if (known != null)
+            for (int i = 0; i < known.Length; i++)
+                if (known[i].Method is { } seen && seen.Equals(method)) return known[i].Name;
         if (!method.HasSingleTarget)
             throw new ArgumentException($"{operation} takes one method of {owner.GetType().Name}, not a combined delegate", nameof(method));
         MethodInfo m = method.Method;
@@ -40,6 +57,9 @@ internal static class DelayedCallCheck
             }
         }
         if (verdict != null) throw new ArgumentException($"{operation} on {owner}: {verdict}", nameof(method));
+        known ??= owner.KnownCalls = new Known[Remembered];
+        known[owner.NextKnownCall] = new Known { Method = method, Name = m.Name };
+        owner.NextKnownCall = (owner.NextKnownCall + 1) % Remembered;
         return m.Name;
     }
 

@@ -27,7 +27,8 @@ public sealed class GameObject
 
     public World World { get; }
     public Transform Transform { get; }
-    public long Id { get; }
+    /// <summary>A number of its own in the world, new each time a <see cref="Recycler"/> hands the object out again.</summary>
+    public long Id { get; internal set; }
     public string Name { get => _name; set => _name = value; }
     public string Tag { get; set; } = "Untagged";
 
@@ -63,6 +64,7 @@ public sealed class GameObject
     public bool Persistent { get; internal set; }
 
     internal bool Built; // the builder that made it has finished (creation may run)
+    internal Recycler.Kept? Kept; // set on the root of a tree a recycler hands out
 
     public bool ActiveSelf => _activeSelf;
 

@@ -84,7 +84,7 @@ public sealed partial class World
         _componentDestroyQueue.Add(c);
     }
 
-    private void CancelCallsInTree(GameObject obj)
+    internal void CancelCallsInTree(GameObject obj)
     {
         for (int i = 0; i < obj.ComponentList.Count; i++) Scheduler.CancelAll(obj.ComponentList[i]);
         Transform tf = obj.Transform;

@@ -29,6 +29,8 @@ public abstract class Collider : Component
     internal JVector TriggerPosition;
     internal JQuaternion TriggerRotation;
     internal bool RefilterQueued;        // waiting to look for its broad-phase pairs again (see PhysicsWorld.Refilter)
+    internal ColliderShape? Spare;       // its last shape, kept while it is switched off, for when it comes on unchanged
+    internal int SpareStep;              // the physics step after which it was taken out
 
     public bool IsTrigger
     {
@@ -76,7 +78,11 @@ public abstract class Collider : Component
     internal virtual Quaternion PrimitiveRotation => Quaternion.Identity;
 
     /// <summary>Call when a shape property changes.</summary>
-    protected void Reshape() => Physics?.Reshape(this);
+    protected void Reshape()
+    {
+        Spare = null;
+        Physics?.Reshape(this);
+    }
 
     protected internal sealed override void OnEnable() => World.Physics().Register(this);
 

@@ -19,6 +19,9 @@ internal sealed class ColliderShape : TransformedShape
     /// <summary>How far the body expects to travel in the next step (zero for all but fast continuous bodies).</summary>
     public JVector Sweep;
 
+    /// <summary>The collider's world scale the primitive was built at.</summary>
+    public System.Numerics.Vector3 Scale;
+
     public ColliderShape(Collider collider, RigidBodyShape primitive, JVector translation, JMatrix rotation)
         : base(primitive, translation, rotation)
     {

@@ -2,8 +2,12 @@ using System.Numerics;
 
 namespace Waystop.Engine;
 
-/// <summary>A collision contact as reported to both objects: the other object, the first contact point, its normal and the total impulse.</summary>
-public sealed class Collision
+/// <summary>
+/// A collision contact as reported to both objects: the other object, the first contact point, its normal and the
+/// total impulse. A value, not an object: a fight reports hundreds of contacts a second and each handler reads
+/// a few fields of its report, so none of them is made on the heap.
+/// </summary>
+public readonly struct Collision
 {
     public Collision(Collider collider, Vector3 point, Vector3 normal, Vector3 impulse, Vector3 relativeVelocity)
     {

@@ -33,6 +33,7 @@ public sealed partial class PhysicsWorld
     {
         if (c.Physics != this || c.Pending) return;
         Detach(c);
+        c.Spare = null; // changed: a new shape
         Enqueue(c);
     }
 
@@ -48,7 +49,6 @@ public sealed partial class PhysicsWorld
         if (c.Physics != this) return;
         Transform t = c.Transform;
         Vector3 scale = PhysicsMath.Abs(t.LossyScale);
-        RigidBodyShape primitive = c.CreatePrimitive(scale);
         Vector3 offset = c.Center * scale;
         Quaternion turn = c.PrimitiveRotation;
         Rigidbody? rb = FindOwner(c);
@@ -56,7 +56,7 @@ public sealed partial class PhysicsWorld
 
         if (c.IsTrigger)
         {
-            c.Shape = new ColliderShape(c, primitive, offset.ToJ(), PhysicsMath.ToMatrix(turn));
+            c.Shape = ShapeFor(c, scale, offset.ToJ(), PhysicsMath.ToMatrix(turn));
             c.Attachment = ColliderAttachment.Trigger;
             _triggers.Add(c);
             return;
@@ -69,7 +69,7 @@ public sealed partial class PhysicsWorld
             Quaternion relative = Quaternion.Normalize(inverse * t.Rotation);
             Vector3 at = Vector3.Transform(t.Position - bt.Position, inverse) + Vector3.Transform(offset, relative);
             c.BodyOffset = at;
-            c.Shape = new ColliderShape(c, primitive, (at - rb.CenterOfMassLocal).ToJ(), PhysicsMath.ToMatrix(relative * turn));
+            c.Shape = ShapeFor(c, scale, (at - rb.CenterOfMassLocal).ToJ(), PhysicsMath.ToMatrix(relative * turn));
             c.Shape.Sweep = rb.Reach;
             rb.Body!.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
             rb.Colliders.Add(c);
@@ -79,7 +79,7 @@ public sealed partial class PhysicsWorld
         else
         {
             JBody body = _jitter.CreateRigidBody();
-            c.Shape = new ColliderShape(c, primitive, offset.ToJ(), PhysicsMath.ToMatrix(turn));
+            c.Shape = ShapeFor(c, scale, offset.ToJ(), PhysicsMath.ToMatrix(turn));
             body.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
             c.PlacedPosition = t.Position;
             c.PlacedRotation = t.Rotation;
@@ -91,6 +91,27 @@ public sealed partial class PhysicsWorld
             _statics.Add(c);
         }
         _shapes[c.Shape.ShapeId] = c.Shape;
+    }
+
+    /// <summary>
+    /// The collider's shape in the simulation, placed in its carrier's frame. A collider switched off and on again
+    /// (a recycled bullet's) takes up the shape it had when nothing about it has changed since (its size, offset
+    /// and scale), rather than a new one and a new primitive; only once the contacts of a step have been collected
+    /// without it, so the contact reporter remembers nothing of it under its old id.
+    /// </summary>
+    private ColliderShape ShapeFor(Collider c, Vector3 scale, JVector translation, JMatrix rotation)
+    {
+        ColliderShape? spare = c.Spare;
+        c.Spare = null;
+        if (spare != null && spare.RigidBody == null && spare.Scale == scale && c.SpareStep < _steps)
+        {
+            spare.Translation = translation;
+            spare.Transformation = rotation;
+            spare.Layer = c.GameObject.Layer;
+            spare.Sweep = JVector.Zero;
+            return spare;
+        }
+        return new ColliderShape(c, c.CreatePrimitive(scale), translation, rotation) { Scale = scale };
     }
 
     private void Detach(Collider c)
@@ -114,6 +135,8 @@ public sealed partial class PhysicsWorld
                 _statics.Remove(c);
                 break;
         }
+        c.Spare = shape;
+        c.SpareStep = _steps;
         c.Shape = null;
         c.Owner = null;
         c.StaticBody = null;
@@ -134,7 +157,7 @@ public sealed partial class PhysicsWorld
     {
         if (rb.Physics == this) return;
         rb.Physics = this;
-        JBody body = _jitter.CreateRigidBody();
+        JBody body = Revive(rb) ?? _jitter.CreateRigidBody();
         rb.CenterOfMassLocal = Vector3.Zero;
         Place(body, rb.Transform.Position, rb.Transform.Rotation);
         rb.Bind(body);
@@ -166,7 +189,13 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < t.ChildCount; i++) Rehome(rb, t.GetChild(i));
     }
 
-    internal void Unregister(Rigidbody rb)
+    /// <summary>
+    /// A body switched off keeps its simulated body, shapeless, for when it comes on again (a recycled bullet,
+    /// fired hundreds of times in a fight): Jitter builds a new body's sets and lists each time. A body being
+    /// destroyed (<paramref name="keepBody"/> false) leaves the simulation, as does a kept one when its component is
+    /// destroyed.
+    /// </summary>
+    internal void Unregister(Rigidbody rb, bool keepBody = true)
     {
         if (rb.Physics != this) return;
         // Its colliders go to the next body up, or become static, unless they are leaving too.
@@ -190,7 +219,8 @@ public sealed partial class PhysicsWorld
         }
         JBody gone = rb.Body!;
         rb.Unbind();
-        _jitter.Remove(gone);
+        if (keepBody && gone.Shapes.Count == 0 && gone.Constraints.Count == 0) KeepDormant(rb, gone);
+        else _jitter.Remove(gone);
         _bodies.Remove(rb);
         _massDirty.Remove(rb);
         _orderDirty = true; // bodies that hung from it no longer do
@@ -278,6 +308,51 @@ public sealed partial class PhysicsWorld
         IReadOnlyList<Component> components = obj.Components;
         for (int i = 0; i < components.Count; i++) if (components[i] is Collider c) Unregister(c);
         for (int i = 0; i < components.Count; i++) if (components[i] is CharacterJoint j) Unregister(j);
-        for (int i = 0; i < components.Count; i++) if (components[i] is Rigidbody rb) Unregister(rb);
+        for (int i = 0; i < components.Count; i++) if (components[i] is Rigidbody rb) Unregister(rb, keepBody: false);
+    }
+
+    /// <summary>
+    /// Kept kinematic, unmoving and awake: a new body is awake from the start and finds its pairs in the broad phase
+    /// at once, and one woken from sleep would miss the first step's contacts (Jitter wakes bodies in the step,
+    /// after it has looked for contacts). With nothing to touch, stepping it costs next to nothing.
+    /// </summary>
+    private void KeepDormant(Rigidbody rb, JBody body)
+    {
+        body.MotionType = MotionType.Kinematic;
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+        rb.DormantDeactivation = body.DeactivationTime;
+        body.DeactivationTime = TimeSpan.MaxValue;
+        body.SetActivationState(true);
+        body.Tag = null;
+        rb.Dormant = body;
+        rb.DormantIn = this;
+    }
+
+    /// <summary>The body kept for <paramref name="rb"/> while it was off, awake as a new one, or null to make a new one.</summary>
+    private JBody? Revive(Rigidbody rb)
+    {
+        JBody? body = rb.DormantIn == this ? rb.Dormant : null;
+        if (body == null) return null;
+        rb.Dormant = null;
+        rb.DormantIn = null;
+        if (!body.IsActive)
+        {
+            // Asleep when it was switched off and not stepped since: not yet awake again.
+            _jitter.Remove(body);
+            return null;
+        }
+        body.DeactivationTime = rb.DormantDeactivation;
+        body.SetActivationState(true); // its time at rest starts again, as a new body's does
+        return body;
+    }
+
+    /// <summary>A switched-off body's component is destroyed: its kept simulated body goes.</summary>
+    internal void DropDormant(Rigidbody rb)
+    {
+        if (rb.DormantIn != this || rb.Dormant == null) return;
+        _jitter.Remove(rb.Dormant);
+        rb.Dormant = null;
+        rb.DormantIn = null;
     }
 }

@@ -40,6 +40,7 @@ public sealed partial class PhysicsWorld : WorldSystem
     private int _nextSeq;
     private int _step;
     private int _sparsePairSteps;
+    private int _steps; // physics steps whose contacts have been collected
     private bool _orderDirty;
     private bool _jointsDirty;
 
@@ -93,6 +94,7 @@ public sealed partial class PhysicsWorld : WorldSystem
         _sweeper.Run(this);
         PullPoses();
         _contacts.Collect(_jitter, _shapes, _sweeper.Hits);
+        _steps++; // contacts collected: a shape taken out before now is in none of them (see ShapeFor)
         _triggerTracker.Update(this, _triggers, _bodies);
         _contacts.Dispatch();
         _triggerTracker.Dispatch();

@@ -33,6 +33,9 @@ public sealed class Rigidbody : Component
     internal PhysicsWorld? Physics;
     internal JBody? Body;
     internal JHandle<RigidBodyData> Handle; // the simulated body's data, one hop nearer than through Body
+    internal JBody? Dormant;                 // while switched off: its simulated body, kept for when it comes on
+    internal PhysicsWorld? DormantIn;
+    internal TimeSpan DormantDeactivation;   // the kept body's own time to fall asleep, while it is kept awake
     internal Transform? Tf;                  // the transform, without the walk through the scene object
     internal bool HasShapes;                 // it carries colliders (as of the last mass rebuild)
     internal readonly List<Collider> Colliders = new(1);
@@ -192,6 +195,8 @@ public sealed class Rigidbody : Component
     protected internal override void OnEnable() => World.Physics().Register(this);
 
     protected internal override void OnDisable() => Physics?.Unregister(this);
+
+    protected internal override void OnDestroy() => DormantIn?.DropDormant(this);
 
     // ---- the simulation's side ---------------------------------------------------------------------------------
 

@@ -21,6 +21,7 @@ public sealed class AutoPlayAds
 
     private readonly Random _rng;
     private readonly Dictionary<Button, bool> _decided = new();
+    private readonly List<Button> _buttons = new(); // filled anew each look, so looking makes no list
     private int _sceneLoads = -1;
 
     public AutoPlayAds(int seed) { _rng = new Random(unchecked(seed * 486187739 + 11)); }
@@ -45,14 +46,15 @@ public sealed class AutoPlayAds
             _decided.Clear();
         }
 
+        world.FindObjectsOfType(_buttons);
         if (adOnScreen)
         {
-            foreach (Button b in world.FindObjectsOfType<Button>())
+            foreach (Button b in _buttons)
                 if (b.Name == CloseButton && b.Interactable && Reachable(ui, b)) return b;
             return null;
         }
 
-        foreach (Button b in world.FindObjectsOfType<Button>())
+        foreach (Button b in _buttons)
         {
             if (!b.Interactable || !IsOffer(b) || !Reachable(ui, b)) continue;
             if (!_decided.TryGetValue(b, out bool watch))

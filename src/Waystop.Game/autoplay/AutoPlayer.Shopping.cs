@@ -16,7 +16,7 @@ public sealed partial class AutoPlayer
     private int _shopSteps;
     private bool _shopActed;
     private int _upgradeSpent;
-    private IReadOnlyList<Button> _buttons = Array.Empty<Button>();
+    private readonly List<Button> _buttons = new();
     private long _buttonsFrame = -1;
 
     private void ResetShopping()
@@ -95,7 +95,7 @@ public sealed partial class AutoPlayer
         if (_buttonsFrame != world.Clock.FrameCount)
         {
             _buttonsFrame = world.Clock.FrameCount;
-            _buttons = world.FindObjectsOfType<Button>();
+            world.FindObjectsOfType(_buttons);
         }
         foreach (Button b in _buttons)
         {

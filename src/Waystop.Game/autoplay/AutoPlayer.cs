@@ -27,6 +27,9 @@ public sealed partial class AutoPlayer
     private readonly double _skill;
     private readonly Action<LevelReport>? _onReport;
     private readonly AutoPlayAds _ads;
+    // Filled anew where they are used, each frame, so looking over the screen and the enemies makes no lists.
+    private readonly List<Button> _buttonsSeen = new();
+    private readonly List<Enemy> _enemiesSeen = new();
 
     private Vector2 _pointer;
     private bool _down;
@@ -172,7 +175,8 @@ public sealed partial class AutoPlayer
         if (ui == null) return null;
         Button? best = null;
         int bestRank = int.MaxValue;
-        foreach (Button b in world.FindObjectsOfType<Button>())
+        world.FindObjectsOfType(_buttonsSeen);
+        foreach (Button b in _buttonsSeen)
         {
             if (!b.Interactable) continue;
             int rank = Array.IndexOf(ButtonPreference, b.Name);
@@ -199,9 +203,10 @@ public sealed partial class AutoPlayer
         return world.Clock.Time - _waitingSince > 2.5;
     }
 
-    private static bool AnyLivingEnemyNear(World world, Vector3 at, float radius)
+    private bool AnyLivingEnemyNear(World world, Vector3 at, float radius)
     {
-        foreach (Enemy e in world.FindObjectsOfType<Enemy>())
+        world.FindObjectsOfType(_enemiesSeen);
+        foreach (Enemy e in _enemiesSeen)
             if (!e.IsDead && Vector3.Distance(e.Transform.Position, at) < radius) return true;
         return false;
     }
@@ -287,7 +292,8 @@ public sealed partial class AutoPlayer
     {
         Enemy? best = null;
         float bestDistance = float.MaxValue;
-        foreach (Enemy e in world.FindObjectsOfType<Enemy>())
+        world.FindObjectsOfType(_enemiesSeen);
+        foreach (Enemy e in _enemiesSeen)
         {
             if (e.IsDead) continue;
             float d = Vector3.Distance(e.Transform.Position, player.Transform.Position);

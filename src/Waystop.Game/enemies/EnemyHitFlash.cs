@@ -16,6 +16,7 @@ public sealed class EnemyHitFlash : Component
     private Material[] _materials = Array.Empty<Material>();
     private float[] _rest = Array.Empty<float>();
     private bool _lit;
+    private Action? _endFlash; // made once: a fight flashes enemies many times a second
 
     public bool IsLit => _lit;
 
@@ -34,13 +35,14 @@ public sealed class EnemyHitFlash : Component
     {
         for (int i = 0; i < _materials.Length; i++) _materials[i].Emission = MathF.Max(_rest[i], Glow);
         _lit = true;
-        CancelInvoke(EndFlash);
-        Invoke(EndFlash, Duration);
+        _endFlash ??= EndFlash;
+        CancelInvoke(_endFlash);
+        Invoke(_endFlash, Duration);
     }
 
     public void StopFlash()
     {
-        CancelInvoke(EndFlash);
+        CancelInvoke(_endFlash ??= EndFlash);
         EndFlash();
     }
 

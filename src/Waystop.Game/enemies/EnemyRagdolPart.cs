@@ -88,8 +88,9 @@ public class EnemyRagdolPart : Component
     private void Spawn(Template? fx, Vector3 at, float life)
     {
         if (fx == null) return;
-        GameObject o = World.Instantiate(fx);
+        Recycler recycler = Recycler.Of(World); // a fight splashes hundreds of hits: the effects are used again
+        GameObject o = recycler.Take(fx);
         o.Transform.Position = at;
-        Destroy(o, life);
+        recycler.Release(o, life);
     }
 }

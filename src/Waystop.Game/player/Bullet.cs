@@ -6,9 +6,10 @@ namespace Waystop.Game;
 /// <summary>
 /// A fired bullet. Physics moves it; its first contacts decide what it does: spark where it strikes, hurt an
 /// enemy's body part, set off a barrel, mark a wall, stick where it hit (bolts and blades), collect a gem or
-/// burst a thrown object. It is gone 3 s after it was fired at the latest.
+/// burst a thrown object. It is gone 3 s after it was fired at the latest. A gun's bullets, and the sparks and
+/// marks they leave, come from the world's <see cref="Recycler"/> and go back to it when they are gone.
 /// </summary>
-public sealed class Bullet : Component
+public sealed class Bullet : Component, IRecycled
 {
     /// <summary>Seconds a bullet lives whatever it hits.</summary>
     public const float Life = 3f;
@@ -35,6 +36,9 @@ public sealed class Bullet : Component
     private Rigidbody? _rb;
     private CapsuleCollider? _collider;
     private ConvexCollider? _meshCollider;
+    private Recycler? _recycler;
+    private bool _builtKinematic;
+    private CollisionDetectionMode _builtDetection;
 
     /// <summary>The bullet has had its first collision; later ones do no more harm.</summary>
     public bool IsDeactivated => _isDeactivate;
@@ -47,6 +51,23 @@ public sealed class Bullet : Component
         _rb = GetComponent<Rigidbody>();
         _collider = GetComponent<CapsuleCollider>();
         _meshCollider = GetComponent<ConvexCollider>();
+        _recycler = Recycler.Of(World);
+        if (_rb != null)
+        {
+            _builtKinematic = _rb.IsKinematic;
+            _builtDetection = _rb.CollisionDetectionMode;
+        }
+    }
+
+    /// <summary>Fired again: not yet hit anything, and its body as the template made it, at rest until launched.</summary>
+    void IRecycled.Reused()
+    {
+        _isDeactivate = false;
+        if (_rb == null) return;
+        _rb.IsKinematic = _builtKinematic;
+        _rb.CollisionDetectionMode = _builtDetection;
+        _rb.Velocity = Vector3.Zero;
+        _rb.AngularVelocity = Vector3.Zero;
     }
 
     public Color TrailColor => _trailColor;
@@ -54,7 +75,7 @@ public sealed class Bullet : Component
     /// <summary>The bullet's speed and direction now.</summary>
     public System.Numerics.Vector3 Velocity => _rb?.Velocity ?? System.Numerics.Vector3.Zero;
 
-    protected override void Start() => Destroy(GameObject, Life);
+    protected override void Start() => _recycler!.Release(GameObject, Life);
 
     protected override void OnEnable() => LiveBullets.Of(World).Add(this);
 
@@ -69,8 +90,8 @@ public sealed class Bullet : Component
 
         if (!_isDeactivate && _bulletImpactVFX != null)
         {
-            GameObject vfx = World.Instantiate(_bulletImpactVFX, p, Quaternion.Identity);
-            Destroy(vfx, EffectLife);
+            GameObject vfx = _recycler!.Take(_bulletImpactVFX, p, Quaternion.Identity);
+            _recycler.Release(vfx, EffectLife);
         }
 
         if (_isFreezedPos)
@@ -98,15 +119,15 @@ public sealed class Bullet : Component
             if (_bulletDecalPrefab != null)
             {
                 Vector3 up = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
-                GameObject decal = World.Instantiate(_bulletDecalPrefab, p + up / 100f, FromUp(n));
-                Destroy(decal, EffectLife);
+                GameObject decal = _recycler!.Take(_bulletDecalPrefab, p + up / 100f, FromUp(n));
+                _recycler.Release(decal, EffectLife);
             }
             if (_isFreezedPos) destroyAfter = 5f;
             if (_isFreezedOnlyWall) Freeze();
         }
 
         _isDeactivate = true;
-        Destroy(GameObject, destroyAfter);
+        _recycler!.Release(GameObject, destroyAfter);
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -115,12 +136,12 @@ public sealed class Bullet : Component
         if (c.CompareTag(Tags.Gems))
         {
             c.GetComponent<Gems>()?.PickUp();
-            Destroy(GameObject);
+            _recycler!.Release(GameObject);
         }
         if (c.CompareTag(Tags.ThrowObject))
         {
             c.GetComponent<ThrowObjController>()?.Damage();
-            Destroy(GameObject);
+            _recycler!.Release(GameObject);
         }
     }
 

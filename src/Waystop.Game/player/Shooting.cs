@@ -215,25 +215,30 @@ public class Shooting : Component
 
         _soundShoot?.PlaySound();
         _gunAnim?.SetTrigger(GunKickController.ShootTrigger);
-        if (_shootingVFX != null)
-        {
-            GameObject flash = World.Instantiate(_shootingVFX, _gunPosition);
-            flash.Transform.LocalPosition = Vector3.Zero;
-            flash.Transform.LocalRotation = Rotation.Euler(0f, 90f, 0f);
-            flash.GetComponent<ParticleSystem>()?.Play();
-            Destroy(flash, 1f);
-        }
+        if (_shootingVFX != null) Flash(World, _shootingVFX, _gunPosition);
         return bullet;
+    }
+
+    /// <summary>A muzzle flash of <paramref name="vfx"/> at <paramref name="muzzle"/>, from the world's recycler, gone after a second.</summary>
+    public static void Flash(World world, Template vfx, Transform muzzle)
+    {
+        Recycler recycler = Recycler.Of(world);
+        GameObject flash = recycler.Take(vfx, muzzle);
+        flash.Transform.LocalPosition = Vector3.Zero;
+        flash.Transform.LocalRotation = Rotation.Euler(0f, 90f, 0f);
+        flash.GetComponent<ParticleSystem>()?.Play();
+        recycler.Release(flash, 1f);
     }
 
     /// <summary>
     /// Sends one bullet of <paramref name="prefab"/> out of <paramref name="muzzle"/> toward <paramref name="aimPoint"/>,
     /// lying along the shot or, when <paramref name="orientAlongShot"/> is false, along the muzzle's right-hand axis.
-    /// Null when the template makes no bullet.
+    /// Null when the template makes no bullet. The bullet comes from the world's <see cref="Recycler"/>: one that is
+    /// gone is fired again rather than a new one built.
     /// </summary>
     public static Bullet? Launch(World world, Template prefab, Transform muzzle, Vector3 aimPoint, bool orientAlongShot, float power, float speed)
     {
-        GameObject obj = world.Instantiate(prefab);
+        GameObject obj = Recycler.Of(world).Take(prefab);
         Rigidbody? rb = obj.GetComponent<Rigidbody>();
         Bullet? bullet = obj.GetComponent<Bullet>();
         if (rb == null || bullet == null)

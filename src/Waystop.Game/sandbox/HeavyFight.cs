@@ -124,11 +124,7 @@ public sealed class HeavyFight : Component
         if (_clock >= _nextFlash && _player._shootingLink!.CurrentShootingVFX is { } vfx)
         {
             _nextFlash = _clock + FlashInterval;
-            GameObject flash = World.Instantiate(vfx, muzzle);
-            flash.Transform.LocalPosition = Vector3.Zero;
-            flash.Transform.LocalRotation = Rotation.Euler(0f, 90f, 0f);
-            flash.GetComponent<ParticleSystem>()?.Play();
-            Destroy(flash, 1f);
+            Shooting.Flash(World, vfx, muzzle);
         }
     }
 

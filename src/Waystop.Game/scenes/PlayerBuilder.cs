@@ -74,8 +74,8 @@ public static class PlayerBuilder
                 continue;
             }
             // One bullet, flash and sound per gun, shared by both hands.
-            Template bullet = BulletTemplates.Bullet(info);
-            Template? flash = BulletTemplates.Flash(info);
+            Template bullet = BulletTemplates.BulletFor(world, info);
+            Template? flash = BulletTemplates.FlashFor(world, info);
             SoundManager? shot = sounds.Director.FindSound(info.ShotSound);
             player._gunsList.Add(GunModels.Build(world, right, info, bullet, flash, shot));
             player._leftGunsList.Add(GunModels.Build(world, left.Transform, info, bullet, flash, shot));

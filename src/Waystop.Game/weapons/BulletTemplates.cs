@@ -17,6 +17,39 @@ public static class BulletTemplates
     /// <summary>How long a tracer is against its thickness.</summary>
     public const float TracerStretch = 7f;
 
+    /// <summary>
+    /// A world's templates per gun, made once and kept from level to level, so the bullets, flashes, sparks and
+    /// marks its recycler keeps from one level are fired again in the next.
+    /// </summary>
+    private sealed class Made
+    {
+        public readonly Dictionary<GunInfo, Template> Bullets = new();
+        public readonly Dictionary<GunInfo, Template?> Flashes = new();
+    }
+
+    private static Made MadeIn(World world)
+    {
+        Made? made = world.GetService<Made>();
+        if (made == null) { made = new Made(); world.SetService(made); }
+        return made;
+    }
+
+    /// <summary>The bullet of a gun in a world: <see cref="Bullet(GunInfo)"/>, made on first use.</summary>
+    public static Template BulletFor(World world, GunInfo gun)
+    {
+        Made made = MadeIn(world);
+        if (!made.Bullets.TryGetValue(gun, out Template? t)) made.Bullets[gun] = t = Bullet(gun);
+        return t;
+    }
+
+    /// <summary>The muzzle flash of a gun in a world: <see cref="Flash(GunInfo)"/>, made on first use.</summary>
+    public static Template? FlashFor(World world, GunInfo gun)
+    {
+        Made made = MadeIn(world);
+        if (!made.Flashes.TryGetValue(gun, out Template? t)) made.Flashes[gun] = t = Flash(gun);
+        return t;
+    }
+
     /// <summary>The bullet of a gun: tagged "Bullet", on the player's layer, swept so it cannot skip a thin wall.</summary>
     public static Template Bullet(GunInfo gun)
     {

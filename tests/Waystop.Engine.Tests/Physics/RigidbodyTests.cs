@@ -168,3 +168,103 @@ public class RigidbodyTests
         Near(new Vector3(5, 0, 10), child.Transform.Position); // and stays there, at rest
     }
 }
+
+public class SwitchedOffBodyTests
+{
+    /// <summary>Where a ball dropped at <paramref name="from"/> is, step by step, and how often it reported a contact.</summary>
+    private static (List<Vector3> Path, int Contacts) Fall(World w, Rigidbody rb, int steps)
+    {
+        var path = new List<Vector3>();
+        ContactLog log = rb.GetComponent<ContactLog>() ?? rb.GameObject.AddComponent<ContactLog>();
+        log.Collisions.Clear();
+        for (int i = 0; i < steps; i++)
+        {
+            w.Step(Dt);
+            path.Add(rb.Transform.Position);
+        }
+        return (path, log.Collisions.Count);
+    }
+
+    [Theory]
+    [InlineData(0, 10)]   // off and on again before the next step
+    [InlineData(3, 10)]   // off for a few steps
+    [InlineData(3, 200)]  // asleep on the ground when switched off
+    public void A_body_switched_off_and_on_again_falls_lands_and_reports_as_a_new_one(int stepsOff, int stepsBefore)
+    {
+        var from = new Vector3(0.3f, 3f, -0.2f);
+
+        var fresh = new World();
+        Ground(fresh);
+        Steps(fresh, 5);
+        Rigidbody newBall = Ball(fresh, "Ball", from);
+        newBall.GameObject.AddComponent<ContactLog>();
+        var expected = Fall(fresh, newBall, 90);
+
+        var w = new World();
+        Ground(w);
+        Rigidbody ball = Ball(w, "Ball", new Vector3(5, 1, 5));
+        ball.GameObject.AddComponent<ContactLog>();
+        Steps(w, stepsBefore);
+        ball.GameObject.SetActive(false);
+        Steps(w, stepsOff);
+        ball.Transform.SetPositionAndRotation(from, Quaternion.Identity);
+        ball.Velocity = Vector3.Zero;
+        ball.AngularVelocity = Vector3.Zero;
+        ball.GameObject.SetActive(true);
+        var again = Fall(w, ball, 90);
+
+        Assert.Equal(expected.Contacts, again.Contacts);
+        Assert.Equal(1, again.Contacts);
+        for (int i = 0; i < expected.Path.Count; i++) Near(expected.Path[i], again.Path[i], 1e-4f);
+    }
+
+    [Fact]
+    public void A_collider_resized_or_rescaled_while_switched_off_comes_back_at_its_new_size()
+    {
+        var w = new World();
+        Ground(w);
+        Rigidbody ball = Ball(w, "Ball", new Vector3(0, 0.5f, 0));
+        Steps(w, 30);
+        Assert.Equal(0.5f, ball.Transform.Position.Y, 1);
+
+        ball.GameObject.SetActive(false);
+        Steps(w, 2);
+        ball.GetComponent<SphereCollider>()!.Radius = 1f;
+        ball.Transform.Position = new Vector3(0, 1.5f, 0);
+        ball.GameObject.SetActive(true);
+        Steps(w, 60);
+        Assert.Equal(1f, ball.Transform.Position.Y, 1);
+
+        ball.GameObject.SetActive(false);
+        Steps(w, 2);
+        ball.Transform.LocalScale = new Vector3(2, 2, 2);
+        ball.GameObject.SetActive(true);
+        Steps(w, 60);
+        Assert.Equal(2f, ball.Transform.Position.Y, 1);
+    }
+
+    [Fact]
+    public void A_switched_off_body_destroyed_leaves_the_simulation()
+    {
+        var w = new World();
+        Rigidbody ball = Ball(w, "Ball", Vector3.Zero);
+        w.Step(Dt);
+        int before = w.Physics().Jitter.RigidBodies.Count;
+        ball.GameObject.SetActive(false);
+        w.Step(Dt);
+        Assert.Equal(before, w.Physics().Jitter.RigidBodies.Count); // kept while it is off
+        w.Destroy(ball.GameObject);
+        w.Step(Dt);
+        Assert.Equal(before - 1, w.Physics().Jitter.RigidBodies.Count);
+
+        // The body component alone switched off, then destroyed: its collider stays, static, and the kept body goes.
+        Rigidbody other = Ball(w, "Other", Vector3.Zero);
+        w.Step(Dt);
+        other.Enabled = false;
+        w.Step(Dt);
+        int off = w.Physics().Jitter.RigidBodies.Count;
+        w.Destroy(other);
+        w.Step(Dt);
+        Assert.Equal(off - 1, w.Physics().Jitter.RigidBodies.Count);
+    }
+}

@@ -191,6 +191,47 @@ public class BulletTests
         Assert.Equal(12, r.Named("Decal").Count);
     }
 
+    [Theory]
+    [InlineData(Pistol)]
+    [InlineData(Crossbow)]
+    public void A_gun_fires_its_spent_bullet_again_and_it_hurts_and_marks_like_a_new_one(int gun)
+    {
+        var r = new Range();
+        GunInfo info = FightWorld.Guns[gun];
+        Template template = BulletTemplates.Bullet(info);
+        var muzzle = new GameObject(r.World, "Muzzle");
+        muzzle.Transform.Position = new Vector3(0, 1, 0);
+        r.Part(new Vector3(0, 1, 6));
+        r.Box("Wall", new Vector3(3, 1, 6), new Vector3(2, 3, 0.2f), Tags.Wall);
+
+        Bullet Fire(Vector3 at) => Shooting.Launch(r.World, template, muzzle.Transform, at, true, info.Power, info.BulletSpeed)!;
+        Bullet first = Fire(new Vector3(0, 1, 6));
+        r.Run(0.2f);
+        Assert.Equal(1, r.Stats.Hits);
+        r.Run(5.5f); // gone, whatever it hit
+        Assert.Equal(0, LiveBullets.Of(r.World).Count);
+
+        Bullet second = Fire(new Vector3(0, 1, 6));
+        Assert.Same(first, second);
+        Assert.False(second.IsDeactivated);
+        Assert.Null(second.Transform.Parent);
+        r.Run(0.2f);
+        Assert.Equal(2, r.Stats.Hits);
+        Assert.True(second.IsDeactivated);
+        r.Run(5.5f);
+
+        // At a wall: a mark, and the spark's and mark's own objects are used again too.
+        Fire(new Vector3(3, 1, 6));
+        r.Run(0.2f);
+        Assert.Single(r.Named("Decal"));
+        r.Run(1f);
+        Assert.Empty(r.Named("Decal"));
+        Fire(new Vector3(3, 1, 6));
+        r.Run(0.2f);
+        Assert.Single(r.Named("Decal"));
+        Assert.Equal(2, r.Stats.Hits);
+    }
+
     [Fact]
     public void Bullets_pass_through_the_one_who_fires_them()
     {

@@ -67,6 +67,7 @@ public sealed class GameObject
 
     public bool ActiveInHierarchy
     {
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
         get
         {
             for (Transform? t = Transform; t != null; t = t.Parent)
@@ -114,6 +115,7 @@ public sealed class GameObject
         World.OnComponentAdded(c);
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public T? GetComponent<T>() where T : class
     {
         foreach (Component c in ComponentList)

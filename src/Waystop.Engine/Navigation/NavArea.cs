@@ -54,6 +54,7 @@ public abstract class NavArea : Component
     /// Whether the box has moved since the grid was built by more than <paramref name="tolerance"/> metres at any
     /// corner or at its top or bottom.
     /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     internal bool HasMoved(float tolerance)
     {
         Transform t = Transform;
@@ -62,6 +63,7 @@ public abstract class NavArea : Component
     }
 
     /// <summary>The box as seen from above, with its vertical extent, in world space.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     internal NavBox Footprint()
     {
         Transform t = Transform;

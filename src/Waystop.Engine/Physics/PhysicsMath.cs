@@ -14,6 +14,7 @@ internal static class PhysicsMath
     public static JMatrix ToMatrix(Quaternion q) => JMatrix.CreateFromQuaternion(q.ToJ());
 
     /// <summary>The angular velocity that turns <paramref name="from"/> into <paramref name="to"/> in <paramref name="dt"/> seconds, the short way round.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public static Vector3 AngularVelocity(Quaternion from, Quaternion to, float dt)
     {
         Quaternion d = Quaternion.Normalize(to * Quaternion.Conjugate(from));
@@ -32,6 +33,7 @@ internal static class PhysicsMath
     public static void WorldPose(Transform t, out Vector3 position, out Quaternion rotation) => WorldPose(t, out position, out rotation, out _);
 
     /// <summary>As above, also counting the parents.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public static void WorldPose(Transform t, out Vector3 position, out Quaternion rotation, out int depth)
     {
         Vector3 p = t.LocalPosition;
@@ -57,6 +59,7 @@ internal static class PhysicsMath
         t.LocalRotation = rotation;
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static void ToLocal(Transform? parent, ref Vector3 p, ref Quaternion r)
     {
         if (parent == null) return;

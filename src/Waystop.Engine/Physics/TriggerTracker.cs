@@ -38,6 +38,7 @@ internal sealed class TriggerTracker
     private int _axis;
     private float _widest; // the largest extent of a trigger on the axis
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void Update(PhysicsWorld physics, List<Collider> triggers, List<Rigidbody> bodies)
     {
         DynamicTree tree = physics.Jitter.DynamicTree;

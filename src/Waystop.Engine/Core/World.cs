@@ -117,6 +117,7 @@ public sealed partial class World
     // ---- the frame -------------------------------------------------------------------------------------------
 
     /// <summary>Advances the world by one frame of <paramref name="realDeltaTime"/> seconds of real time.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void Step(float realDeltaTime)
     {
         _current = this;
@@ -167,6 +168,7 @@ public sealed partial class World
         EndFrame();
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private void FixedStep(float dt)
     {
         for (int i = 0, n = _fixedUpdaters.Count; i < n; i++)

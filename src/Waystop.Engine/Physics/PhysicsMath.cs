@@ -14,6 +14,7 @@ internal static class PhysicsMath
     public static JMatrix ToMatrix(Quaternion q) => JMatrix.CreateFromQuaternion(q.ToJ());
 
     /// <summary>The angular velocity that turns <paramref name="from"/> into <paramref name="to"/> in <paramref name="dt"/> seconds, the short way round.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public static Vector3 AngularVelocity(Quaternion from, Quaternion to, float dt)
     {
         Quaternion d = Quaternion.Normalize(to * Quaternion.Conjugate(from));
@@ -29,6 +30,7 @@ internal static class PhysicsMath
         => Vector3.DistanceSquared(p0, p1) <= 1e-8f && MathF.Abs(Quaternion.Dot(r0, r1)) >= 1f - 1e-7f;
 
     /// <summary>World position and rotation of a transform in one walk up its parents (the same sums as <see cref="Transform.Position"/>).</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public static void WorldPose(Transform t, out Vector3 position, out Quaternion rotation)
     {
         Vector3 p = t.LocalPosition;
@@ -95,6 +97,7 @@ internal static class PhysicsMath
         t.LocalRotation = rotation;
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static void ToLocal(Transform? parent, ref Vector3 p, ref Quaternion r)
     {
         if (parent == null) return;

@@ -25,6 +25,7 @@ public sealed partial class PhysicsWorld
     /// layer read off the shape before any narrow-phase test: a monster's sight ray crosses the loose bounds of every
     /// part of the crowd between it and the player, and those parts are on a layer it looks through.
     /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private bool CastRay(in JVector origin, in JVector direction, float limit, int layerMask,
         out ColliderShape? found, out JVector foundNormal, out float foundLambda)
     {

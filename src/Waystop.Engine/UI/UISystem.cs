@@ -226,6 +226,7 @@ public sealed class UISystem : WorldSystem
         }
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private void Walk(GameObject node, in UIFrame frame, float alpha, bool blocks, bool interactable, Button? button)
     {
         if (!node.ActiveSelf || node.IsDestroyed) return;

@@ -36,6 +36,7 @@ internal struct PoseStamp
         _length = i;
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public readonly bool Matches(Transform from)
     {
         int i = 0;

@@ -53,6 +53,7 @@ internal static class PhysicsMath
     /// transform maps its local points to the world by that scale, its rotation and its position, and a child's
     /// world pose follows from it in one step (<see cref="ChildPose"/>).
     /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public static void WorldPose(Transform t, out Vector3 position, out Quaternion rotation, out float scale)
     {
         Vector3 p = t.LocalPosition;

@@ -154,6 +154,7 @@ internal sealed partial class TriggerTracker
         }
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private void SweepContinuousBodies(PhysicsWorld physics, List<Rigidbody> bodies)
     {
         if (_sortedCount == 0) return;

@@ -275,7 +275,7 @@ public sealed class UISystem : WorldSystem
     /// kept out of <see cref="Walk"/>: a draw item is a large struct with references, and every one built inline would
     /// take stack room that is cleared at each call, for every object walked.
     /// </summary>
-    [MethodImpl(MethodImplOptions.NoInlining)]
+    [MethodImpl(MethodImplOptions.NoInlining | MethodImplOptions.AggressiveOptimization)]
     private void DrawComponents(GameObject node, List<Component> comps, in UIFrame frame, float alpha, bool blocks, bool interactable, Button? button)
     {
         UIRect rect = frame.ScreenRect;
@@ -306,6 +306,7 @@ public sealed class UISystem : WorldSystem
     }
 
     /// <summary>An object's first rect transform and first animator (as GetComponent finds them), in one pass over its components.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static RectTransform? FirstWidgetParts(List<Component> comps, out Animator? animator)
     {
         RectTransform? rt = null;
@@ -320,7 +321,7 @@ public sealed class UISystem : WorldSystem
         return rt;
     }
 
-    [MethodImpl(MethodImplOptions.NoInlining)] // see DrawComponents
+    [MethodImpl(MethodImplOptions.NoInlining | MethodImplOptions.AggressiveOptimization)] // see DrawComponents
     private void AddItem(UIDrawKind kind, UIRect rect, Color color, float alpha, ImageShape shape, string? text, float fontSize,
         TextAlign align, bool outline, GameObject source, Picture? picture = null)
     {

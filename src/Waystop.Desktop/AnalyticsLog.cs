@@ -26,6 +26,25 @@ public sealed class AnalyticsLog : IDisposable
         _recorder.Reported += Write;
     }
 
+    /// <summary>
+    /// One parameter's value. The plain kinds the game reports are written directly (the general serializer,
+    /// reflection and all, was a good share of the first frame); anything else still goes through it.
+    /// </summary>
+    private static void WriteValue(Utf8JsonWriter w, object? value)
+    {
+        switch (value)
+        {
+            case null: w.WriteNullValue(); break;
+            case string v: w.WriteStringValue(v); break;
+            case bool v: w.WriteBooleanValue(v); break;
+            case int v: w.WriteNumberValue(v); break;
+            case long v: w.WriteNumberValue(v); break;
+            case float v when float.IsFinite(v): w.WriteNumberValue(v); break;
+            case double v when double.IsFinite(v): w.WriteNumberValue(v); break;
+            default: JsonSerializer.Serialize(w, value, value.GetType()); break;
+        }
+    }
+
     private void Write(AnalyticsCall call)
     {
         using var buffer = new MemoryStream();
@@ -39,7 +58,7 @@ public sealed class AnalyticsLog : IDisposable
             foreach (KeyValuePair<string, object> p in call.Params)
             {
                 w.WritePropertyName(p.Key);
-                JsonSerializer.Serialize(w, p.Value, p.Value?.GetType() ?? typeof(object));
+                WriteValue(w, p.Value);
             }
             w.WriteEndObject();
             w.WriteString("userId", call.UserId);

@@ -86,8 +86,7 @@ internal static class PairTable
     public static bool Trim(DynamicTree tree, ref int sparseSteps)
     {
         (int slots, int count) = tree.HashSetInfo;
-        int size = Math.Max(InitialSlots, (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(1, count * SparseFactor / 2)));
-        if (slots <= InitialSlots || count * SparseFactor >= slots || size >= slots || ResizeMethod == null)
+        if (!IsSparse(slots, count, out int size) || ResizeMethod == null)
         {
             sparseSteps = 0;
             return false;
@@ -98,6 +97,16 @@ internal static class PairTable
         if (pairs == null) return false;
         ResizeMethod.Invoke(pairs, new object[] { size });
         return true;
+    }
+
+    /// <summary>
+    /// Whether a table of <paramref name="slots"/> holding <paramref name="count"/> pairs counts as sparse, and the
+    /// size it would be trimmed to.
+    /// </summary>
+    public static bool IsSparse(int slots, int count, out int size)
+    {
+        size = Math.Max(InitialSlots, (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(1, count * SparseFactor / 2)));
+        return slots > InitialSlots && count * SparseFactor < slots && size < slots;
     }
 
     /// <summary>The table's current number of slots (for tests and benches), or -1 if it cannot be read.</summary>

@@ -123,13 +123,33 @@ public class ContactTests
         Steps(w, 2);
         Assert.True(PairTable.SlotCount(tree) > PairTable.InitialSlots);
         Assert.All(balls, log => Assert.True(log.Collisions.Count >= 3, $"{log.Name} met {log.Collisions.Count}"));
-        Steps(w, 200); // pushed apart, they come to rest on the ground rather than in it
+
+        // From here on every step is watched: the table may shrink only after a run of sparse steps as long as
+        // the rule asks for, never in a shorter lull. (How full it gets on the way depends on the process's hash
+        // seed, so when the first run of sparse steps starts differs from run to run.)
+        var shrunkAfterRuns = new List<int>();
+        int run = 0;
+        void Watch(int steps)
+        {
+            for (int s = 0; s < steps; s++)
+            {
+                int before = PairTable.SlotCount(tree);
+                Steps(w, 1);
+                (int slots, int count) = tree.HashSetInfo;
+                bool sparse = slots < before || PairTable.IsSparse(slots, count, out _);
+                run = sparse ? run + 1 : 0;
+                if (slots < before) { shrunkAfterRuns.Add(run); run = 0; }
+            }
+        }
+        Watch(200); // pushed apart, they come to rest on the ground rather than in it
         Assert.All(balls, log => Assert.True(log.Transform.Position.Y > 0.4f, $"{log.Name} sank to {log.Transform.Position.Y}"));
 
         for (int i = 1; i < balls.Count; i++) w.Destroy(balls[i].GameObject);
-        Steps(w, PairTable.TrimAfterSteps / 2);
-        Assert.True(PairTable.SlotCount(tree) > PairTable.InitialSlots, "shrunk at the first lull");
-        Steps(w, PairTable.TrimAfterSteps);
+        Watch(3 * PairTable.TrimAfterSteps);
+        Assert.NotEmpty(shrunkAfterRuns);
+        // Seen from outside the step the pairs are counted at another moment than the trim counts them, so a run
+        // can look a few steps off; a lull of half the length must never do.
+        Assert.All(shrunkAfterRuns, n => Assert.InRange(n, PairTable.TrimAfterSteps - 5, PairTable.TrimAfterSteps + 5));
         Assert.Equal(PairTable.InitialSlots, PairTable.SlotCount(tree));
         // The pairs kept through the shrink still work: the ball left behind stays on the ground, a new one lands.
         Rigidbody late = Ball(w, "Late", new Vector3(10, 2, 10));

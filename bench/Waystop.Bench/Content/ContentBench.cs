@@ -16,7 +16,7 @@ public static class ContentBench
 
     public static void Run(TextWriter output)
     {
-        string shipped = FindContent();
+        string shipped = BenchPaths.Content();
         output.WriteLine("content: the shipped folder, 03-gas-station padded with solid cars to N props");
         output.WriteLine("  layout       props      file      load ms    validate ms   faults");
         foreach (bool grid in new[] { false, true })
@@ -62,15 +62,5 @@ public static class ContentBench
         Directory.CreateDirectory(to);
         foreach (string f in Directory.GetFiles(from)) File.Copy(f, Path.Combine(to, Path.GetFileName(f)));
         foreach (string d in Directory.GetDirectories(from)) CopyFolder(d, Path.Combine(to, Path.GetFileName(d)));
-    }
-
-    private static string FindContent()
-    {
-        for (DirectoryInfo? d = new(AppContext.BaseDirectory); d != null; d = d.Parent)
-        {
-            string c = Path.Combine(d.FullName, "content");
-            if (Directory.Exists(Path.Combine(c, "levels"))) return c;
-        }
-        return Path.GetFullPath("content");
     }
 }

@@ -20,7 +20,7 @@ public static class HeavyFightBench
 
     public static void Run(TextWriter output)
     {
-        ContentLoadResult content = ContentLoader.Load(FindContent());
+        ContentLoadResult content = ContentLoader.Load(BenchPaths.Content());
         if (content.HasFaults) { output.WriteLine($"fight: content has faults ({content.Faults[0]})"); return; }
         output.WriteLine("fight: monsters attacking on the grid, bullets in flight, ragdolls falling; headless, fixed 1/60 s");
         // Once through untimed first: the bench compiles each method on first use (the game ships precompiled),
@@ -72,15 +72,5 @@ public static class HeavyFightBench
         int n = 0;
         foreach (Enemy e in world.FindObjectsOfType<Enemy>()) if (e.IsDead) n++;
         return n;
-    }
-
-    private static string FindContent()
-    {
-        for (DirectoryInfo? d = new(AppContext.BaseDirectory); d != null; d = d.Parent)
-        {
-            string c = Path.Combine(d.FullName, "content");
-            if (Directory.Exists(Path.Combine(c, "levels"))) return c;
-        }
-        return Path.GetFullPath("content");
     }
 }

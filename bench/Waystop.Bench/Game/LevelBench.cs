@@ -16,7 +16,7 @@ public static class LevelBench
 {
     public static void Run(TextWriter output)
     {
-        string contentDir = FindContent();
+        string contentDir = BenchPaths.Content();
         // Headless, as the executable runs it: the clips' samples are never made, only their lengths are used.
         var sw = Stopwatch.StartNew();
         ContentLoadResult content = ContentLoader.Load(contentDir);
@@ -32,7 +32,7 @@ public static class LevelBench
         output.WriteLine($"  the same, second pass (warm)   {warm.Speed,8:F1} game s per wall s ({warm.GameSeconds:F0} game s in {warm.WallSeconds:F2} s)");
         output.WriteLine($"  frame p50 / p99 (warm)         {warm.P50 * 1000,8:F1} / {warm.P99 * 1000:F1} µs");
         output.WriteLine($"  allocated while walking        {cold.BytesPerFrame,8:F1} B/frame over {cold.SteadyFrames} frames (warm: {warm.BytesPerFrame:F1})");
-        ProcessRun.Run(output, FindRepoRoot());
+        ProcessRun.Run(output, BenchPaths.RepoRoot());
     }
 
     private sealed record Pass(int Levels, double GameSeconds, double WallSeconds, double P50, double P99,
@@ -78,22 +78,5 @@ public static class LevelBench
         double P(double q) => frameTimes[Math.Min(frameTimes.Count - 1, (int)(q * frameTimes.Count))];
         return new Pass(player.FinishedLevels, world.Clock.UnscaledTime, wallSeconds, P(0.5), P(0.99),
             steadyBytes / (double)Math.Max(1, steadyFrames), steadyFrames);
-    }
-
-    private static string FindRepoRoot()
-    {
-        for (DirectoryInfo? d = new(AppContext.BaseDirectory); d != null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "Waystop.sln"))) return d.FullName;
-        return Directory.GetCurrentDirectory();
-    }
-
-    private static string FindContent()
-    {
-        for (DirectoryInfo? d = new(AppContext.BaseDirectory); d != null; d = d.Parent)
-        {
-            string c = Path.Combine(d.FullName, "content");
-            if (Directory.Exists(Path.Combine(c, "levels"))) return c;
-        }
-        return Path.GetFullPath("content");
     }
 }

@@ -19,7 +19,7 @@ public static class SwarmBench
 
     public static void Run(TextWriter output)
     {
-        ContentLoadResult content = ContentLoader.Load(FindContent());
+        ContentLoadResult content = ContentLoader.Load(BenchPaths.Content());
         if (content.HasFaults) { output.WriteLine($"swarm: content has faults ({content.Faults[0]})"); return; }
         output.WriteLine($"swarm: {Spiders} spiders at the player on the subway, headless, fixed 1/60 s");
 
@@ -86,15 +86,5 @@ public static class SwarmBench
     {
         foreach (Waypoint w in level.WaypointsList) if (w.IsMassAttack) return w;
         throw new InvalidOperationException("the subway has no swarm stop");
-    }
-
-    private static string FindContent()
-    {
-        for (DirectoryInfo? d = new(AppContext.BaseDirectory); d != null; d = d.Parent)
-        {
-            string c = Path.Combine(d.FullName, "content");
-            if (Directory.Exists(Path.Combine(c, "levels"))) return c;
-        }
-        return Path.GetFullPath("content");
     }
 }

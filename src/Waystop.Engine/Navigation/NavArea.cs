@@ -14,10 +14,7 @@ public abstract class NavArea : Component
     private Vector3 _center;
     private NavigationSystem? _system;
 
-    internal Vector3 LastPosition;
-    internal Quaternion LastRotation;
-    internal Vector3 LastScale;
-    private NavBox _lastFootprint;
+    private NavBox _lastFootprint; // where the box stood when the grid was built
 
     // The chain of transforms when the pose was last found unmoved: while it matches, the pose is the same.
     private PoseStamp _unmoved;
@@ -47,9 +44,6 @@ public abstract class NavArea : Component
 
     internal void RememberPose()
     {
-        LastPosition = Transform.Position;
-        LastRotation = Transform.Rotation;
-        LastScale = Transform.LossyScale;
         _lastFootprint = Footprint();
         _unmoved.Take(Transform);
     }
@@ -62,10 +56,8 @@ public abstract class NavArea : Component
     internal bool HasMoved(float tolerance)
     {
         if (_unmoved.Matches(Transform)) return false; // the same pose as when last found unmoved
-        Transform t = Transform;
-        bool moved = !(t.Position == LastPosition && t.Rotation == LastRotation && t.LossyScale == LastScale)
-            && _lastFootprint.Differs(Footprint(), tolerance);
-        if (!moved) _unmoved.Take(t);
+        bool moved = _lastFootprint.Differs(Footprint(), tolerance);
+        if (!moved) _unmoved.Take(Transform);
         return moved;
     }
 

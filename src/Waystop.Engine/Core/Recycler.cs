@@ -26,7 +26,7 @@ namespace Waystop.Engine;
 public sealed class Recycler : WorldSystem
 {
     /// <summary>One object of the recycler: its tree as built, and when it is to be put away.</summary>
-    internal sealed class Kept
+    internal sealed class Kept : ISwapListed
     {
         public readonly Recycler Owner;
         public readonly Template Template;
@@ -37,6 +37,7 @@ public sealed class Recycler : WorldSystem
         public readonly ParticleSystem[] Particles;
         public double DueAt = double.PositiveInfinity;
         public int InUse = -1;                    // index in the recycler's list of objects out, -1 while put away
+        int ISwapListed.SwapIndex { get => InUse; set => InUse = value; }
 
         public Kept(Recycler owner, Template template, GameObject root)
         {
@@ -96,7 +97,7 @@ public sealed class Recycler : WorldSystem
     }
 
     private readonly Dictionary<Template, Waiting> _waiting = new();
-    private readonly List<Kept> _out = new();
+    private readonly SwapList<Kept> _out = new();
     private readonly List<Template> _unused = new();
     private GameObject? _store;
     private int _loads;
@@ -155,31 +156,13 @@ public sealed class Recycler : WorldSystem
     {
         var k = new Kept(this, template, root);
         root.Kept = k;
-        GoesOut(k);
-        return root;
-    }
-
-    private void GoesOut(Kept k)
-    {
-        k.InUse = _out.Count;
         _out.Add(k);
-    }
-
-    /// <summary>Off the list of objects out.</summary>
-    private void ComesIn(Kept k)
-    {
-        int i = k.InUse;
-        if (i < 0) return;
-        Kept last = _out[^1];
-        _out[i] = last;
-        last.InUse = i;
-        _out.RemoveAt(_out.Count - 1);
-        k.InUse = -1;
+        return root;
     }
 
     private void Forget(Kept k)
     {
-        ComesIn(k);
+        _out.Remove(k);
         if (k.Root.Kept == k) k.Root.Kept = null;
     }
 
@@ -198,7 +181,7 @@ public sealed class Recycler : WorldSystem
                 continue;
             }
             AsBuilt(k);
-            GoesOut(k);
+            _out.Add(k);
             return k;
         }
         return null;
@@ -259,7 +242,7 @@ public sealed class Recycler : WorldSystem
 
     private void PutAway(Kept k)
     {
-        ComesIn(k);
+        _out.Remove(k);
         World.CancelCallsInTree(k.Root);
         if (_store == null)
         {

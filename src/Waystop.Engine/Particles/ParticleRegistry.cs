@@ -6,7 +6,7 @@ namespace Waystop.Engine;
 /// </summary>
 public sealed class ParticleRegistry : WorldSystem
 {
-    private readonly List<ParticleSystem> _systems = new();
+    private readonly SwapList<ParticleSystem> _systems = new();
     // Particle buffers of destroyed systems by length, for the next system of the same preset: a fight makes an
     // impact, a flash and a decal every few frames.
     private readonly Dictionary<int, Stack<Particle[]>> _spare = new();
@@ -27,24 +27,9 @@ public sealed class ParticleRegistry : WorldSystem
         }
     }
 
-    internal void Add(ParticleSystem ps)
-    {
-        if (ps.RegistryIndex >= 0) return;
-        ps.RegistryIndex = _systems.Count;
-        _systems.Add(ps);
-    }
+    internal void Add(ParticleSystem ps) => _systems.Add(ps);
 
-    internal void Remove(ParticleSystem ps)
-    {
-        int i = ps.RegistryIndex;
-        if (i < 0 || i >= _systems.Count || _systems[i] != ps) return;
-        int last = _systems.Count - 1;
-        ParticleSystem moved = _systems[last];
-        _systems[i] = moved;
-        moved.RegistryIndex = i;
-        _systems.RemoveAt(last);
-        ps.RegistryIndex = -1;
-    }
+    internal void Remove(ParticleSystem ps) => _systems.Remove(ps);
 
     internal Particle[] Take(int length)
         => _spare.TryGetValue(length, out Stack<Particle[]>? stack) && stack.Count > 0 ? stack.Pop() : new Particle[length];

@@ -8,7 +8,7 @@ namespace Waystop.Engine;
 /// cycle. Particles live in world space in an array handed on from system to system and move on game time (they freeze at time scale 0).
 /// The system is alive while it emits or while any of its particles remain.
 /// </summary>
-public sealed class ParticleSystem : Component
+public sealed class ParticleSystem : Component, ISwapListed
 {
     private ParticlePreset _preset = ParticlePreset.Default;
     private Particle[] _particles = Array.Empty<Particle>();
@@ -20,7 +20,8 @@ public sealed class ParticleSystem : Component
     private uint _rng;
     private ParticleRegistry? _registry;
 
-    internal int RegistryIndex = -1;
+    private int _registryIndex = -1; // its place among the registry's systems
+    int ISwapListed.SwapIndex { get => _registryIndex; set => _registryIndex = value; }
 
     /// <summary>How particles are made; the game gives each of its effects a preset of its own.</summary>
     public ParticlePreset Preset

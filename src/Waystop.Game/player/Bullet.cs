@@ -9,7 +9,7 @@ namespace Waystop.Game;
 /// burst a thrown object. It is gone 3 s after it was fired at the latest. A gun's bullets, and the sparks and
 /// marks they leave, come from the world's <see cref="Recycler"/> and go back to it when they are gone.
 /// </summary>
-public sealed class Bullet : Component, IRecycled
+public sealed class Bullet : Component, IRecycled, ISwapListed
 {
     /// <summary>Seconds a bullet lives whatever it hits.</summary>
     public const float Life = 3f;
@@ -30,7 +30,8 @@ public sealed class Bullet : Component, IRecycled
     internal Color _trailColor;
     internal float _trailWidth;
 
-    internal int LiveIndex = -1;
+    private int _liveIndex = -1; // its place among the world's live bullets
+    int ISwapListed.SwapIndex { get => _liveIndex; set => _liveIndex = value; }
     private bool _isDeactivate;
     private Transform? _transform;
     private Rigidbody? _rb;

@@ -5,7 +5,7 @@ namespace Waystop.Game;
 /// <summary>The bullets in a world right now, for whoever draws their streaks; walk it by index, it allocates nothing.</summary>
 public sealed class LiveBullets
 {
-    private readonly List<Bullet> _bullets = new(256);
+    private readonly SwapList<Bullet> _bullets = new(256);
 
     public int Count => _bullets.Count;
     public Bullet this[int index] => _bullets[index];
@@ -18,22 +18,7 @@ public sealed class LiveBullets
         return b;
     }
 
-    internal void Add(Bullet b)
-    {
-        if (b.LiveIndex >= 0) return;
-        b.LiveIndex = _bullets.Count;
-        _bullets.Add(b);
-    }
+    internal void Add(Bullet b) => _bullets.Add(b);
 
-    internal void Remove(Bullet b)
-    {
-        int i = b.LiveIndex;
-        if (i < 0 || i >= _bullets.Count || _bullets[i] != b) return;
-        int last = _bullets.Count - 1;
-        Bullet moved = _bullets[last];
-        _bullets[i] = moved;
-        moved.LiveIndex = i;
-        _bullets.RemoveAt(last);
-        b.LiveIndex = -1;
-    }
+    internal void Remove(Bullet b) => _bullets.Remove(b);
 }

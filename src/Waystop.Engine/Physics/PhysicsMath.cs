@@ -30,28 +30,13 @@ internal static class PhysicsMath
         => Vector3.DistanceSquared(p0, p1) <= 1e-8f && MathF.Abs(Quaternion.Dot(r0, r1)) >= 1f - 1e-7f;
 
     /// <summary>World position and rotation of a transform in one walk up its parents (the same sums as <see cref="Transform.Position"/>).</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
-    public static void WorldPose(Transform t, out Vector3 position, out Quaternion rotation)
-    {
-        Vector3 p = t.LocalPosition;
-        Quaternion r = t.LocalRotation;
-        int d = 0;
-        for (Transform? n = t.Parent; n != null; n = n.Parent)
-        {
-            Quaternion nr = n.LocalRotation;
-            p = Vector3.Transform(p * n.LocalScale, nr) + n.LocalPosition;
-            r = nr * r;
-            d++;
-        }
-        position = p;
-        rotation = d == 0 ? r : Quaternion.Normalize(r);
-    }
+    public static void WorldPose(Transform t, out Vector3 position, out Quaternion rotation) => WorldPose(t, out position, out rotation, out _);
 
     /// <summary>
-    /// As <see cref="WorldPose(Transform, out Vector3, out Quaternion)"/>, also giving the transform's world scale
-    /// when every transform on the way up is scaled evenly along its three axes (0 when one is not): then the
-    /// transform maps its local points to the world by that scale, its rotation and its position, and a child's
-    /// world pose follows from it in one step (<see cref="ChildPose"/>).
+    /// As above, also giving the transform's world scale when every transform on the way up is scaled evenly
+    /// along its three axes (0 when one is not): then the transform maps its local points to the world by that
+    /// scale, its rotation and its position, and a child's world pose follows from it in one step
+    /// (<see cref="ChildPose"/>).
     /// </summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public static void WorldPose(Transform t, out Vector3 position, out Quaternion rotation, out float scale)

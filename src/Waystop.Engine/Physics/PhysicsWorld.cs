@@ -38,9 +38,8 @@ public sealed partial class PhysicsWorld : WorldSystem
     private readonly List<IDynamicTreeProxy> _queryHits = new();
     private readonly Action? _sweepStalePairs;
     private int _nextSeq;
-    private int _step;
     private int _sparsePairSteps;
-    private int _steps; // physics steps whose contacts have been collected
+    private int _steps; // physics steps whose contacts have been collected (during a push: the steps before it)
     private bool _orderDirty;
     private bool _jointsDirty;
 
@@ -122,7 +121,6 @@ public sealed partial class PhysicsWorld : WorldSystem
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private void PushPoses(float dt)
     {
-        _step++;
         for (int i = 0; i < _bodies.Count; i++)
         {
             Rigidbody rb = _bodies[i];
@@ -138,12 +136,12 @@ public sealed partial class PhysicsWorld : WorldSystem
                 Vector3 kp;
                 Quaternion kr;
                 float ks;
-                if (above != null && above.PushedStep == _step && above.PushedScale > 0f && parent == rb.Parent)
+                if (above != null && above.PushedStep == _steps && above.PushedScale > 0f && parent == rb.Parent)
                     PhysicsMath.ChildPose(above.WrittenPosition, above.WrittenRotation, above.PushedScale, t, out kp, out kr, out ks);
                 else PhysicsMath.WorldPose(t, out kp, out kr, out ks);
                 // A kinematic body's written pose is free: a body that turns dynamic is placed anew (HasPose is
                 // cleared), which writes it before anything reads it as a dynamic body's.
-                rb.PushedStep = _step;
+                rb.PushedStep = _steps;
                 rb.PushedScale = ks;
                 rb.WrittenPosition = kp;
                 rb.WrittenRotation = kr;

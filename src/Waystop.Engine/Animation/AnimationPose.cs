@@ -109,7 +109,7 @@ public sealed class AnimationPose
     }
 
     /// <summary>Writes the pose to the nodes' transforms.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Apply()
     {
         for (int i = 0; i < _nodes.Length; i++)

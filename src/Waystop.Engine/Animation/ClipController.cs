@@ -70,7 +70,7 @@ public abstract class ClipController : IAnimationController
         _fadeDuration = 0f;
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Tick(Animator animator, float deltaTime)
     {
         if (_output == null || _from == null) Bind(animator);

@@ -64,7 +64,7 @@ public static class HumanoidClips
     // ---- posing helpers --------------------------------------------------------------------------------------
 
     /// <summary>An arm: swung forward (negative swings back), then raised out to the side (or in, when negative), elbow bent forward.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Arm(AnimationPose pose, bool left, float forward, float outward, float elbow)
     {
         float side = left ? -1f : 1f;
@@ -73,7 +73,7 @@ public static class HumanoidClips
     }
 
     /// <summary>A leg: thigh swung forward, then out to the side; knee bent back.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Leg(AnimationPose pose, bool left, float forward, float outward, float knee)
     {
         float side = left ? -1f : 1f;
@@ -82,7 +82,7 @@ public static class HumanoidClips
     }
 
     /// <summary>The torso leaning forward (negative: back) and twisted; the head nodding down (negative: up) and turning.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Torso(AnimationPose pose, float lean, float twist, float nod, float turn)
     {
         pose.SetRotation(HumanoidBone.Spine, Ry(twist) * Rx(lean));
@@ -90,7 +90,7 @@ public static class HumanoidClips
     }
 
     /// <summary>The hips lowered by a fraction of their rest height, pitched forward (negative: back) and turned.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Hips(AnimationPose pose, float drop, float pitch, float yaw)
     {
         float restY = pose.RestPosition(HumanoidBone.Hips).Y;
@@ -113,7 +113,7 @@ public static class HumanoidClips
     }
 
     /// <summary>Height above the rig root of the lowest of knee, heel and toe, for the pose as it stands.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float LowestFootPoint(AnimationPose pose, int upper, int lower, float unit)
     {
         Quaternion hipsRot = pose.GetLocalRotation(HumanoidBone.Hips);

@@ -35,7 +35,7 @@ public static class SpiderClips
             new AnimationEvent(0f, FootL), new AnimationEvent(length / 2f, FootR));
 
     /// <summary>One leg: swung forward (negative: back) and lifted (negative: lowered), the knee folded in.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Leg(AnimationPose pose, int side, int number, float forward, float lift, float fold)
     {
         float sign = side == 0 ? -1f : 1f;

@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Waystop.Engine;
 
 /// <summary>
@@ -25,7 +23,7 @@ internal sealed class ComponentIndex
 
     public void RemoveDestroyed() => _members.RemoveAll(Gone);
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Fill<T>(List<T> results, bool includeInactive) where T : class
     {
         for (int i = 0; i < _members.Count; i++)

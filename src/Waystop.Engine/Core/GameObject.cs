@@ -121,7 +121,7 @@ public sealed class GameObject
         World.OnComponentAdded(c);
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public T? GetComponent<T>() where T : class
     {
         foreach (Component c in ComponentList)

@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Waystop.Engine;
 
 /// <summary>
@@ -36,7 +34,7 @@ internal struct PoseStamp
         _length = i;
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public readonly bool Matches(Transform from)
     {
         int i = 0;

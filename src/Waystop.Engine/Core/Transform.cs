@@ -34,16 +34,16 @@ public sealed class Transform
 
     public Vector3 Position
     {
-        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         get => _parent == null ? _localPosition : _parent.TransformPoint(_localPosition);
         set { _localPosition = _parent == null ? value : _parent.InverseTransformPoint(value); Version++; }
     }
 
     public Quaternion Rotation
     {
-        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         get => _parent == null ? _localRotation : Quaternion.Normalize(_parent.Rotation * _localRotation);
-        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         set
         {
             _localRotation = _parent == null
@@ -66,14 +66,14 @@ public sealed class Transform
     /// <summary>Local-to-world matrix (row-vector convention: point × matrix).</summary>
     public Matrix4x4 WorldMatrix => _parent == null ? LocalMatrix : LocalMatrix * _parent.WorldMatrix;
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Vector3 TransformPoint(Vector3 local)
     {
         Vector3 p = Vector3.Transform(local * _localScale, _localRotation) + _localPosition;
         return _parent == null ? p : _parent.TransformPoint(p);
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         Vector3 p = _parent == null ? world : _parent.InverseTransformPoint(world);

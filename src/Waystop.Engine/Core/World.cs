@@ -117,7 +117,7 @@ public sealed partial class World
     // ---- the frame -------------------------------------------------------------------------------------------
 
     /// <summary>Advances the world by one frame of <paramref name="realDeltaTime"/> seconds of real time.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Step(float realDeltaTime)
     {
         _current = this;
@@ -168,7 +168,7 @@ public sealed partial class World
         EndFrame();
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void FixedStep(float dt)
     {
         for (int i = 0, n = _fixedUpdaters.Count; i < n; i++)

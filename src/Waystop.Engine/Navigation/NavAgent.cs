@@ -197,7 +197,7 @@ public sealed class NavAgent : Component
     internal void AddPush(Vector3 velocity) => Velocity += velocity;
 
     /// <summary>One frame of walking (called by the navigation system with the frame's game time).</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Step(float dt)
     {
         _walking = false;

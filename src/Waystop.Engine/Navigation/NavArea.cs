@@ -52,7 +52,7 @@ public abstract class NavArea : Component
     /// Whether the box has moved since the grid was built by more than <paramref name="tolerance"/> metres at any
     /// corner or at its top or bottom.
     /// </summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal bool HasMoved(float tolerance)
     {
         if (_unmoved.Matches(Transform)) return false; // the same pose as when last found unmoved
@@ -62,7 +62,7 @@ public abstract class NavArea : Component
     }
 
     /// <summary>The box as seen from above, with its vertical extent, in world space.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal NavBox Footprint()
     {
         Transform t = Transform;

@@ -124,7 +124,7 @@ internal sealed class NavGrid
     /// Clearance again from the floors' own and the obstacles as they stand now: what a rebuild gives when only
     /// obstacles were added, removed or moved, at the cost of the cells near them.
     /// </summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void LayObstacles(List<NavArea> obstacles)
     {
         Array.Copy(_floorClearance, Clearance, Clearance.Length);

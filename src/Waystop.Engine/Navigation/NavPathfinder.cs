@@ -117,7 +117,7 @@ internal sealed class NavPathfinder
         return best;
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Relax(int from, int next, float g, int nx, int nz, int gx, int gz, int stamp)
     {
         if (_closed[next] == stamp) return;

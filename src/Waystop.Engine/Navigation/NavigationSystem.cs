@@ -168,7 +168,7 @@ public sealed class NavigationSystem : WorldSystem
 
     // ---- the frame -------------------------------------------------------------------------------------------
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected internal override void Update(float dt)
     {
         if (dt <= 0f || _agents.Count == 0) return;
@@ -177,7 +177,7 @@ public sealed class NavigationSystem : WorldSystem
         if (Separation) Separate(dt);
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected internal override void EndFrame()
     {
         if (_dirty) return;
@@ -188,7 +188,7 @@ public sealed class NavigationSystem : WorldSystem
     }
 
     /// <summary>Pushes overlapping agents apart; only agents walking a path this frame are pushed.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Separate(float dt)
     {
         NavGrid? g = _grid;

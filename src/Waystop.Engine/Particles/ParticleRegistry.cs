@@ -41,7 +41,7 @@ public sealed class ParticleRegistry : WorldSystem
         stack.Push(buffer);
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected internal override void Update(float dt)
     {
         for (int i = 0; i < _systems.Count; i++) _systems[i].Simulate(dt);

@@ -112,7 +112,7 @@ public sealed class ParticleSystem : Component, ISwapListed
     // ---- simulation ------------------------------------------------------------------------------------------
 
     /// <summary>Moves the particles on by <paramref name="dt"/> seconds of game time, then emits what is due.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Simulate(float dt)
     {
         if (dt <= 0f) return;

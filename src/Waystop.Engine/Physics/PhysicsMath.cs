@@ -14,7 +14,7 @@ internal static class PhysicsMath
     public static JMatrix ToMatrix(Quaternion q) => JMatrix.CreateFromQuaternion(q.ToJ());
 
     /// <summary>The angular velocity that turns <paramref name="from"/> into <paramref name="to"/> in <paramref name="dt"/> seconds, the short way round.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Vector3 AngularVelocity(Quaternion from, Quaternion to, float dt)
     {
         Quaternion d = Quaternion.Normalize(to * Quaternion.Conjugate(from));
@@ -38,7 +38,7 @@ internal static class PhysicsMath
     /// scale, its rotation and its position, and a child's world pose follows from it in one step
     /// (<see cref="ChildPose"/>).
     /// </summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void WorldPose(Transform t, out Vector3 position, out Quaternion rotation, out float scale)
     {
         Vector3 p = t.LocalPosition;
@@ -83,7 +83,7 @@ internal static class PhysicsMath
         t.LocalRotation = rotation;
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void ToLocal(Transform? parent, ref Vector3 p, ref Quaternion r)
     {
         if (parent == null) return;

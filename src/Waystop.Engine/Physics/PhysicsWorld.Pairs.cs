@@ -17,7 +17,7 @@ public sealed partial class PhysicsWorld
     /// the placing of a body that turns dynamic) so the pairs they now want are found. A pair kept before a change that now could not touch stays until the
     /// tree drops it; the contact filter still turns it away.
     /// </summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool MayPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return JWorld.DefaultDynamicTreeFilter(proxyA, proxyB);

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
@@ -25,7 +24,7 @@ public sealed partial class PhysicsWorld
     /// layer read off the shape before any narrow-phase test: a monster's sight ray crosses the loose bounds of every
     /// part of the crowd between it and the player, and those parts are on a layer it looks through.
     /// </summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool CastRay(in JVector origin, in JVector direction, float limit, int layerMask,
         out ColliderShape? found, out JVector foundNormal, out float foundLambda)
     {

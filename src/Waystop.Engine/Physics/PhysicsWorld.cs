@@ -82,7 +82,7 @@ public sealed partial class PhysicsWorld : WorldSystem
 
     // ---- the step --------------------------------------------------------------------------------------------
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected internal override void FixedStep(float dt)
     {
         Sync();
@@ -118,7 +118,7 @@ public sealed partial class PhysicsWorld : WorldSystem
         if (_jointsDirty) ConnectJoints();
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void PushPoses(float dt)
     {
         for (int i = 0; i < _bodies.Count; i++)
@@ -211,7 +211,7 @@ public sealed partial class PhysicsWorld : WorldSystem
         => rb.CenterOfMassLocal == Vector3.Zero ? pos : pos + Vector3.Transform(rb.CenterOfMassLocal, rot);
 
     /// <summary>A kinematic body takes up its transform's pose as a velocity, so it pushes what it meets on the way.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void PushKinematic(Rigidbody rb, JBody body, Vector3 centre, Quaternion rot, float dt)
     {
         rb.DropPending();
@@ -271,7 +271,7 @@ public sealed partial class PhysicsWorld : WorldSystem
         body.Position = position.ToJ();
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void PullPoses()
     {
         for (int i = 0; i < _bodies.Count; i++)

@@ -29,7 +29,7 @@ internal sealed class TriggerPoses
     }
 
     /// <summary>Sets the trigger's <see cref="Collider.TriggerBox"/>, position and rotation for this step.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Place(int index, Collider trigger)
     {
         Entry e = _entries[index] ??= new Entry();

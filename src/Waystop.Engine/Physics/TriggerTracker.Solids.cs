@@ -20,7 +20,7 @@ internal sealed partial class TriggerTracker
     private int[] _stack = new int[64];
 
     /// <summary>Marks every solid shape in the tree that overlaps the trigger and may report to it.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void MeetSolids(PhysicsWorld physics, DynamicTree tree, Collider t)
     {
         int root = tree.Root;
@@ -55,7 +55,7 @@ internal sealed partial class TriggerTracker
         }
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Meet(PhysicsWorld physics, Collider t, ColliderShape other)
     {
         Collider o = other.Collider;
@@ -70,7 +70,7 @@ internal sealed partial class TriggerTracker
     }
 
     /// <summary>Whether a box or sphere trigger holds the whole of <paramref name="bounds"/>, <see cref="HoldMargin"/> inside its surface.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool Holds(ColliderShape trigger, in JQuaternion tq, in JVector tp, in JBoundingBox bounds)
     {
         JVector centre = (bounds.Min + bounds.Max) * 0.5f, half = (bounds.Max - bounds.Min) * 0.5f;

@@ -45,7 +45,7 @@ internal sealed partial class TriggerTracker
     private int _axis;
     private float _widest; // the largest extent of a trigger on the axis
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Update(PhysicsWorld physics, List<Collider> triggers, List<Rigidbody> bodies)
     {
         DynamicTree tree = physics.Jitter.DynamicTree;
@@ -154,7 +154,7 @@ internal sealed partial class TriggerTracker
         }
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SweepContinuousBodies(PhysicsWorld physics, List<Rigidbody> bodies)
     {
         if (_sortedCount == 0) return;

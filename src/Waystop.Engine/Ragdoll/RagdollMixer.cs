@@ -86,7 +86,7 @@ public sealed class RagdollMixer : Component
 
     public void TransitionToState(string name) => TransitionToState(States.IndexOf(name));
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected internal override void FixedUpdate()
     {
         if (CurrentState != 0) { _lastSampleTime = double.NaN; return; } // limp: nothing animated to follow

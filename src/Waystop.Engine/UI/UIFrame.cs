@@ -54,7 +54,7 @@ internal readonly struct UIFrame
     }
 
     /// <summary>A child's frame from its parent's. An object without a rect transform fills its parent, pivot at the centre.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static UIFrame Child(in UIFrame parent, RectTransform? rt, Transform t)
     {
         Anchors(parent, rt, out Vector2 a0, out Vector2 a1, out Vector2 pivot, out Vector2 sizeDelta);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Waystop.Engine.Input;
 
@@ -226,7 +225,7 @@ public sealed class UISystem : WorldSystem
         }
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Walk(GameObject node, in UIFrame frame, float alpha, bool blocks, bool interactable, Button? button)
     {
         if (!node.ActiveSelf || node.IsDestroyed) return;
@@ -306,7 +305,7 @@ public sealed class UISystem : WorldSystem
     }
 
     /// <summary>An object's first rect transform and first animator (as GetComponent finds them), in one pass over its components.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static RectTransform? FirstWidgetParts(List<Component> comps, out Animator? animator)
     {
         RectTransform? rt = null;
